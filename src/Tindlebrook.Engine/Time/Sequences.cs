@@ -1,0 +1,129 @@
+using System.Collections;
+using Tindlebrook.Engine.Objects;
+
+namespace Tindlebrook.Engine.Time;
+
+/// <summary>A running timed sequence: an iterator that yields waits. A null yield waits one frame.</summary>
+public sealed class Sequence : IAwaitable
+{
+    internal Behaviour Owner = null!;
+    internal IEnumerator Routine = null!;
+    internal WaitKind Kind;
+    internal float Until;
+    internal Func<bool>? Condition;
+    internal IAwaitable? Awaited;
+    internal int ReadyFrame;
+    internal bool Finished;
+
+    public bool IsDone => Finished;
+}
+
+internal enum WaitKind { Frame, GameSeconds, RealSeconds, EndOfFrame, PhysicsStep, Until, While, Awaitable }
+
+/// <summary>Starts, resumes and stops timed sequences.</summary>
+public sealed class Sequences
+{
+    private readonly Runtime runtime;
+    private readonly List<Sequence> running = new();
+    private bool dirty;
+
+    internal Sequences(Runtime runtime) => this.runtime = runtime;
+
+    public int Count { get { int n = 0; foreach (var s in running) if (!s.Finished) n++; return n; } }
+
+    internal Sequence Start(Behaviour owner, IEnumerator routine)
+    {
+        var seq = new Sequence { Owner = owner, Routine = routine };
+        if (owner.destroyed || owner.owner is not { activeInHierarchy: true })
+        {
+            runtime.Log.Warn($"Sequence not started: {owner} is inactive");
+            seq.Finished = true;
+            return seq;
+        }
+        running.Add(seq);
+        Advance(seq);
+        return seq;
+    }
+
+    internal void Stop(Sequence seq) { if (!seq.Finished) { seq.Finished = true; dirty = true; } }
+
+    internal void StopAll(Behaviour owner)
+    {
+        for (int i = 0; i < running.Count; i++)
+            if (running[i].Owner == owner && !running[i].Finished) { running[i].Finished = true; dirty = true; }
+    }
+
+    internal void StopAllOn(SceneObject obj)
+    {
+        for (int i = 0; i < running.Count; i++)
+            if (running[i].Owner.owner == obj && !running[i].Finished) { running[i].Finished = true; dirty = true; }
+    }
+
+    internal void Clear() { foreach (var s in running) s.Finished = true; running.Clear(); }
+
+    /// <summary>Resumes the sequences waiting for <paramref name="kind"/> (frame-step kinds resume on their own checks).</summary>
+    internal void Resume(WaitKind phase)
+    {
+        int n = running.Count;
+        var clock = runtime.Clock;
+        for (int i = 0; i < n; i++)
+        {
+            var s = running[i];
+            if (s.Finished) continue;
+            bool ready = phase switch
+            {
+                WaitKind.PhysicsStep => s.Kind == WaitKind.PhysicsStep,
+                WaitKind.EndOfFrame => s.Kind == WaitKind.EndOfFrame && s.ReadyFrame <= clock.FrameCount,
+                _ => s.Kind switch
+                {
+                    WaitKind.Frame => s.ReadyFrame <= clock.FrameCount,
+                    WaitKind.GameSeconds => clock.Time >= s.Until,
+                    WaitKind.RealSeconds => clock.RealTime >= s.Until,
+                    WaitKind.Until => s.Condition!(),
+                    WaitKind.While => !s.Condition!(),
+                    WaitKind.Awaitable => s.Awaited!.IsDone,
+                    _ => false,
+                },
+            };
+            if (ready) Advance(s);
+        }
+        if (dirty) { running.RemoveAll(static s => s.Finished); dirty = false; }
+    }
+
+    private void Advance(Sequence s)
+    {
+        bool more;
+        try { more = s.Routine.MoveNext(); }
+        catch (Exception e)
+        {
+            runtime.Log.Error($"Sequence on {s.Owner} failed: {e}");
+            more = false;
+        }
+        if (s.Finished) return;
+        if (!more) { s.Finished = true; dirty = true; return; }
+        var clock = runtime.Clock;
+        switch (s.Routine.Current)
+        {
+            case null:
+                s.Kind = WaitKind.Frame; s.ReadyFrame = clock.FrameCount + 1; break;
+            case WaitForSeconds w:
+                s.Kind = WaitKind.GameSeconds; s.Until = clock.Time + w.Seconds; break;
+            case WaitForSecondsRealtime w:
+                s.Kind = WaitKind.RealSeconds; s.Until = clock.RealTime + w.Seconds; break;
+            case WaitForEndOfFrame:
+                s.Kind = WaitKind.EndOfFrame; s.ReadyFrame = clock.FrameCount; break;
+            case WaitForFixedUpdate:
+                s.Kind = WaitKind.PhysicsStep; break;
+            case WaitUntil w:
+                s.Kind = WaitKind.Until; s.Condition = w.Condition; break;
+            case WaitWhile w:
+                s.Kind = WaitKind.While; s.Condition = w.Condition; break;
+            case IAwaitable a:
+                s.Kind = WaitKind.Awaitable; s.Awaited = a; break;
+            case IEnumerator nested:
+                s.Kind = WaitKind.Awaitable; s.Awaited = Start(s.Owner, nested); break;
+            default:
+                s.Kind = WaitKind.Frame; s.ReadyFrame = clock.FrameCount + 1; break;
+        }
+    }
+}

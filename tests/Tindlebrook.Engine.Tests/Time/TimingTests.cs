@@ -1,0 +1,167 @@
+using System.Collections;
+using Tindlebrook.Engine;
+using Tindlebrook.Engine.Objects;
+using Tindlebrook.Engine.Time;
+
+namespace Tindlebrook.Engine.Tests.Time;
+
+internal sealed class Timed : Behaviour
+{
+    public List<(string what, int frame)> Events = new();
+    private void Note(string what) => Events.Add((what, Runtime.Clock.FrameCount));
+    public void Ping() => Note("ping");
+    public void Tick() => Note("tick");
+
+    public IEnumerator GameWait(float s) { Note("start"); yield return new WaitForSeconds(s); Note("game"); }
+    public IEnumerator RealWait(float s) { yield return new WaitForSecondsRealtime(s); Note("real"); }
+    public IEnumerator OneFrame() { Note("f0"); yield return null; Note("f1"); }
+    public IEnumerator EndOfFrame() { yield return WaitForEndOfFrame.Instance; Note("eof"); }
+    public bool Gate;
+    public IEnumerator Until() { yield return new WaitUntil(() => Gate); Note("until"); }
+    public IEnumerator Nested() { yield return GameWait(0.1f); Note("after-nested"); }
+}
+
+public class TimingTests
+{
+    private const float Dt = 0.05f;
+
+    private static (Runtime rt, Timed t) Scene()
+    {
+        var rt = new Runtime();
+        Timed? timed = null;
+        rt.Scenes.Register("T", 0, r => timed = r.CreateObject("t").AddComponent<Timed>());
+        rt.Scenes.LoadFirst("T");
+        rt.Frame(Dt);
+        return (rt, timed!);
+    }
+
+    private static int FrameOf(Timed t, string what) => t.Events.FindIndex(e => e.what == what) is int i and >= 0 ? t.Events[i].frame : -1;
+
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(0f, false)]
+    public void ScheduledCallsRunOnGameTimeAndStopWhilePaused(float timeScale, bool expectRun)
+    {
+        var (rt, t) = Scene();
+        rt.Clock.TimeScale = timeScale;
+        t.Invoke(nameof(Timed.Ping), 0.2f);
+        t.InvokeRepeating(nameof(Timed.Tick), 0.1f, 0.1f);
+        Assert.True(t.IsInvoking(nameof(Timed.Ping)));
+        rt.Run(10, Dt);
+        Assert.Equal(expectRun ? 1 : 0, t.Events.Count(e => e.what == "ping"));
+        Assert.Equal(expectRun, t.Events.Count(e => e.what == "tick") >= 4);
+        Assert.Equal(!expectRun, t.IsInvoking(nameof(Timed.Ping)));
+        t.CancelInvoke(nameof(Timed.Tick));
+        Assert.False(t.IsInvoking(nameof(Timed.Tick)));
+    }
+
+    [Fact]
+    public void ScheduledCallDueAfterFourFramesRunsOnTheFourthFrame()
+    {
+        var (rt, t) = Scene();
+        int start = rt.Clock.FrameCount;
+        t.Invoke(nameof(Timed.Ping), 4 * Dt - 0.001f);
+        rt.Run(5, Dt);
+        Assert.Equal(start + 4, FrameOf(t, "ping"));
+    }
+
+    [Fact]
+    public void UnknownOperationIsReportedWhenScheduled()
+    {
+        var (_, t) = Scene();
+        Assert.Throws<MissingMethodException>(() => t.Invoke("Nope", 1));
+    }
+
+    [Theory]
+    [InlineData(1f, true, true)]
+    [InlineData(0f, false, true)]
+    public void SequencesWaitGameTimeOrRealTime(float timeScale, bool gameResumes, bool realResumes)
+    {
+        var (rt, t) = Scene();
+        rt.Clock.TimeScale = timeScale;
+        t.StartCoroutine(t.GameWait(0.2f));
+        t.StartCoroutine(t.RealWait(0.2f));
+        Assert.Equal("start", t.Events[0].what);
+        rt.Run(6, Dt);
+        Assert.Equal(gameResumes, FrameOf(t, "game") > 0);
+        Assert.Equal(realResumes, FrameOf(t, "real") > 0);
+    }
+
+    [Fact]
+    public void FrameEndOfFrameConditionAndNestedWaits()
+    {
+        var (rt, t) = Scene();
+        int f = rt.Clock.FrameCount;
+        t.StartCoroutine(t.OneFrame());
+        t.StartCoroutine(t.EndOfFrame());
+        t.StartCoroutine(t.Until());
+        t.StartCoroutine(t.Nested());
+        Assert.Equal(f, FrameOf(t, "f0"));
+        rt.Frame(Dt);
+        Assert.Equal(f + 1, FrameOf(t, "f1"));
+        Assert.Equal(f + 1, FrameOf(t, "eof"));
+        Assert.Equal(-1, FrameOf(t, "until"));
+        t.Gate = true;
+        rt.Run(3, Dt);
+        Assert.Equal(f + 2, FrameOf(t, "until"));
+        Assert.True(FrameOf(t, "after-nested") >= FrameOf(t, "game"));
+        Assert.True(FrameOf(t, "game") > 0);
+    }
+
+    [Fact]
+    public void HidingStopsSequencesButNotScheduledCallsAndDestroyStopsBoth()
+    {
+        var (rt, t) = Scene();
+        t.StartCoroutine(t.GameWait(0.1f));
+        t.Invoke(nameof(Timed.Ping), 0.1f);
+        t.Object.SetActive(false);
+        rt.Run(4, Dt);
+        Assert.Equal(-1, FrameOf(t, "game"));
+        Assert.True(FrameOf(t, "ping") > 0);
+
+        t.Object.SetActive(true);
+        t.StartCoroutine(t.GameWait(0.1f));
+        t.Invoke(nameof(Timed.Tick), 0.1f);
+        rt.Destroy(t.Object);
+        rt.Run(4, Dt);
+        Assert.Equal(-1, FrameOf(t, "game"));
+        Assert.Equal(-1, FrameOf(t, "tick"));
+        Assert.Equal(0, rt.Sequences.Count);
+    }
+
+    [Fact]
+    public void StopOneSequenceLeavesTheOthers()
+    {
+        var (rt, t) = Scene();
+        var first = t.StartCoroutine(t.GameWait(0.1f));
+        t.StartCoroutine(t.RealWait(0.1f));
+        t.StopCoroutine(first);
+        rt.Run(4, Dt);
+        Assert.Equal(-1, FrameOf(t, "game"));
+        Assert.True(FrameOf(t, "real") > 0);
+        t.StartCoroutine(t.GameWait(0.1f));
+        t.StopAllCoroutines();
+        rt.Run(4, Dt);
+        Assert.Equal(-1, FrameOf(t, "game"));
+    }
+
+    [Fact]
+    public void PerFrameStepsStillRunAtTimeScaleZeroWithZeroFrameTime()
+    {
+        var rt = new Runtime();
+        var seen = new List<float>();
+        rt.Scenes.Register("T", 0, r => r.CreateObject("p").AddComponent<DeltaProbe>().Seen = seen);
+        rt.Scenes.LoadFirst("T");
+        rt.Clock.TimeScale = 0;
+        rt.Run(3, Dt);
+        Assert.Equal(new[] { 0f, 0f, 0f }, seen);
+        Assert.Equal(0f, rt.Clock.Time);
+        Assert.Equal(3 * Dt, rt.Clock.RealTime, 4);
+    }
+}
+
+internal sealed class DeltaProbe : Behaviour
+{
+    public List<float> Seen = new();
+    protected internal override void Update() => Seen.Add(Time.DeltaTime);
+}
