@@ -1,0 +1,31 @@
+using BenchmarkDotNet.Running;
+
+namespace Tindlebrook.Bench;
+
+/// <summary>
+/// <c>--engine-frame</c>: the headless engine frame (300 sprites, 50 bodies, 40 widgets), median time and bytes per frame.
+/// <c>--game-frame</c>: the game scene while aiming and playing. Anything else goes to BenchmarkDotNet.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--engine-frame")
+        {
+            var rt = EngineFrameScene.Build();
+            var ui = new List<Tindlebrook.Engine.UI.UiDrawItem>();
+            var sprites = new List<Tindlebrook.Engine.Rendering.SpriteDrawItem>();
+            // The host collects both draw lists each frame; count that work too (no drawing).
+            rt.Draw = () => { rt.Ui.CollectDrawList(ui); rt.Rendering.CollectSprites(sprites); };
+            var r = FrameMeasure.Run(() => rt.Frame(1f / 60f));
+            Console.WriteLine(FrameMeasure.Describe("engine frame", r));
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "--game-frame")
+        {
+            Console.WriteLine("game-frame benchmark: not in this build"); return 1;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+}
