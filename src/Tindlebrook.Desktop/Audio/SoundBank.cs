@@ -1,0 +1,162 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Raylib_cs;
+using Tindlebrook.Desktop.Audio.Synth;
+using Tindlebrook.Engine.Diagnostics;
+
+namespace Tindlebrook.Desktop.Audio;
+
+/// <summary>A synthesised clip as raylib holds it: a loaded sound for one-shots, a looping stream for loops.</summary>
+internal sealed class LoadedClip
+{
+    public required string Name;
+    public bool Loop;
+    /// <summary>Seconds.</summary>
+    public float Length;
+    public bool IsStream;
+    public Sound Sound;
+    public Music Music;
+    /// <summary>A stream reads its WAV bytes while it plays, so they stay referenced here.</summary>
+    public byte[]? StreamBytes;
+}
+
+/// <summary>Synthesises every sound and music definition on worker threads from the very start (before the window opens);
+/// the main thread turns finished ones into raylib sounds as they arrive, so the first frame does not wait for the music.</summary>
+internal sealed class SoundBank : IDisposable
+{
+    public const int SampleRate = 44100;
+
+    private readonly record struct Rendered(string Name, bool Loop, float Length, byte[] Wav);
+
+    private readonly ConcurrentQueue<Rendered> rendered = new();
+    private readonly Dictionary<string, LoadedClip> clips = new(StringComparer.Ordinal);
+    private readonly ILog log;
+    /// <summary>Set once the audio device was tried; until then (and without one) clips are measured but not loaded into raylib.</summary>
+    public bool Device { get; set; }
+    private readonly Action<string, float> onLength;
+    private int outstanding;
+    private readonly Stopwatch watch = Stopwatch.StartNew();
+
+    public SoundBank(ILog log, Action<string, float> onLength)
+    {
+        this.log = log;
+        this.onLength = onLength;
+    }
+
+    /// <summary>Definitions not yet loaded.</summary>
+    public int Outstanding => Volatile.Read(ref outstanding);
+
+    public IReadOnlyDictionary<string, LoadedClip> Clips => clips;
+
+    public bool TryGet(string name, out LoadedClip clip) => clips.TryGetValue(name, out clip!);
+
+    /// <summary>Starts synthesising every *.json in the folders (short sounds first, music last).</summary>
+    public void Start(params string[] folders)
+    {
+        var files = new List<string>();
+        foreach (var dir in folders)
+        {
+            if (!Directory.Exists(dir))
+            {
+                log.Warn($"audio: no folder {dir}");
+                continue;
+            }
+            var found = Directory.GetFiles(dir, "*.json");
+            Array.Sort(found, StringComparer.Ordinal);
+            files.AddRange(found);
+        }
+        outstanding = files.Count;
+        if (files.Count == 0) return;
+        Task.Run(() =>
+        {
+            var opts = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+            Parallel.ForEach(files, opts, Render);
+            log.Info($"audio: {files.Count} definitions synthesised in {watch.ElapsedMilliseconds} ms");
+        });
+    }
+
+    private void Render(string path)
+    {
+        string name = Path.GetFileNameWithoutExtension(path);
+        try
+        {
+            var def = SoundDefinition.Parse(File.ReadAllText(path), Path.GetFileName(path));
+            var samples = Synthesizer.Render(def, SampleRate);
+            rendered.Enqueue(new Rendered(name, def.Loop, samples.Length / (float)SampleRate, WavEncoder.Encode16(samples, SampleRate)));
+        }
+        catch (Exception e) when (e is SoundDefinitionException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Error($"audio: {path}: {e.Message}; the clip stays silent");
+            Interlocked.Decrement(ref outstanding);
+        }
+        catch (Exception e)
+        {
+            log.Error($"audio: {path} could not be synthesised ({e.GetType().Name}: {e.Message}); the clip stays silent");
+            Interlocked.Decrement(ref outstanding);
+        }
+    }
+
+    /// <summary>Main thread: loads what the workers finished. Returns the clips loaded this call.</summary>
+    public int Pump()
+    {
+        int n = 0;
+        while (rendered.TryDequeue(out var r))
+        {
+            Load(r);
+            Interlocked.Decrement(ref outstanding);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Main thread: waits until every definition is loaded or <paramref name="timeout"/> passes.</summary>
+    public void WaitAll(TimeSpan timeout)
+    {
+        var sw = Stopwatch.StartNew();
+        while (Outstanding > 0 && sw.Elapsed < timeout)
+        {
+            if (Pump() == 0) Thread.Sleep(2);
+        }
+        Pump();
+    }
+
+    private void Load(Rendered r)
+    {
+        var clip = new LoadedClip { Name = r.Name, Loop = r.Loop, Length = r.Length, IsStream = r.Loop };
+        if (Device)
+        {
+            if (clip.IsStream)
+            {
+                clip.StreamBytes = r.Wav;
+                clip.Music = Raylib.LoadMusicStreamFromMemory(".wav", r.Wav);
+                if (!Raylib.IsMusicValid(clip.Music))
+                {
+                    log.Error($"audio: '{r.Name}' could not be opened as a stream; it stays silent");
+                    clip.StreamBytes = null;
+                }
+                else clip.Music.Looping = true;
+            }
+            else
+            {
+                var wave = Raylib.LoadWaveFromMemory(".wav", r.Wav);
+                clip.Sound = Raylib.LoadSoundFromWave(wave);
+                Raylib.UnloadWave(wave);
+                if (!Raylib.IsSoundValid(clip.Sound)) log.Error($"audio: '{r.Name}' could not be loaded; it stays silent");
+            }
+        }
+        clips[r.Name] = clip;
+        onLength(r.Name, r.Length);
+        if (Outstanding == 1) log.Info($"audio: all clips ready {watch.ElapsedMilliseconds} ms after start");
+    }
+
+    public void Dispose()
+    {
+        if (!Device) return;
+        foreach (var c in clips.Values)
+        {
+            if (c.IsStream) { if (c.StreamBytes != null) Raylib.UnloadMusicStream(c.Music); }
+            else if (Raylib.IsSoundValid(c.Sound)) Raylib.UnloadSound(c.Sound);
+        }
+        clips.Clear();
+    }
+}

@@ -1,0 +1,91 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Tindlebrook.Desktop.Graphics;
+
+/// <summary>One SVG picture parsed once and drawn at any pixel size.</summary>
+internal sealed class SvgPicture : IDisposable
+{
+    private readonly SKSvg svg;
+    private readonly SKPicture picture;
+    private readonly object gate = new();
+
+    private SvgPicture(SKSvg svg, SKPicture picture)
+    {
+        this.svg = svg;
+        this.picture = picture;
+        var r = picture.CullRect;
+        Width = r.Width;
+        Height = r.Height;
+    }
+
+    /// <summary>The picture's own size in SVG pixels.</summary>
+    public float Width { get; }
+    public float Height { get; }
+
+    /// <summary>Parses SVG text; a null result comes with the reason.</summary>
+    public static SvgPicture? TryParse(string text, out string problem)
+    {
+        problem = "";
+        SKSvg? svg = null;
+        try
+        {
+            svg = new SKSvg();
+            var picture = svg.FromSvg(text);
+            if (picture == null)
+            {
+                problem = "the SVG could not be read";
+                svg.Dispose();
+                return null;
+            }
+            if (picture.CullRect.Width <= 0 || picture.CullRect.Height <= 0)
+            {
+                problem = "the SVG has no size (missing width/height or viewBox)";
+                svg.Dispose();
+                return null;
+            }
+            return new SvgPicture(svg, picture);
+        }
+        catch (Exception e)
+        {
+            svg?.Dispose();
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>Draws the picture stretched to <paramref name="width"/> x <paramref name="height"/> pixels and returns
+    /// straight-alpha RGBA bytes, rows top to bottom.</summary>
+    public byte[] Rasterize(int width, int height)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            var r = picture.CullRect;
+            canvas.Scale(width / r.Width, height / r.Height);
+            canvas.Translate(-r.Left, -r.Top);
+            // SKPicture playback is read-only, but the Svg.Skia wrapper is not documented as thread-safe.
+            lock (gate) canvas.DrawPicture(picture);
+            canvas.Flush();
+        }
+        var bytes = new byte[width * height * 4];
+        using var pixmap = bitmap.PeekPixels();
+        var dst = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        unsafe
+        {
+            fixed (byte* p = bytes)
+            {
+                if (!pixmap.ReadPixels(dst, (nint)p, width * 4, 0, 0))
+                    throw new InvalidOperationException("could not read the rasterised pixels");
+            }
+        }
+        return bytes;
+    }
+
+    public void Dispose()
+    {
+        svg.Dispose();
+    }
+}

@@ -1,0 +1,152 @@
+using System.Globalization;
+
+namespace Tindlebrook.Desktop;
+
+/// <summary>What the command line asked for. Game options are kept both typed and by name, so the game can read new ones
+/// without the host changing.</summary>
+internal sealed class LaunchOptions
+{
+    public const int DefaultScreenshotFrames = 30;
+
+    public bool Help { get; init; }
+    public string? DataDir { get; init; }
+    public string? ScreenshotPath { get; init; }
+    /// <summary>The frame (1-based) saved by --screenshot.</summary>
+    public int ScreenshotFrames { get; init; } = DefaultScreenshotFrames;
+    public bool Mute { get; init; }
+    public int? Seed { get; init; }
+    public bool BenchDraw { get; init; }
+    public bool Demo { get; init; }
+
+    public int? Level { get; init; }
+    public string? Character { get; init; }
+    public bool NoVideo { get; init; }
+    public bool NoHaptics { get; init; }
+    /// <summary>The game's options by name without the dashes ("level" → "3", "no-video" → "true").</summary>
+    public IReadOnlyDictionary<string, string> GameOptions { get; init; } = new Dictionary<string, string>();
+
+    public const string Usage =
+        """
+        Usage: Tindlebrook [options]
+          --help                 show this text
+          --data-dir DIR         where preferences and the log live (default: the per-user data folder)
+          --screenshot FILE      save frame N (see --frames) as a PNG and exit
+          --frames N             the frame saved by --screenshot (default 30)
+          --mute                 start with the master volume at 0
+          --seed N               seed the game's random numbers
+          --level N              start at level N (1-15)
+          --character NAME       play as this cat
+          --no-video             no rewarded videos or interstitials
+          --no-haptics           no haptic pulses
+          --demo                 run the built-in demo scene instead of the game
+          --bench-draw           draw benchmark: 600 frames of the demo at 300 sprites, vsync off
+        """;
+}
+
+/// <summary>Turns arguments into <see cref="LaunchOptions"/>; errors are one readable line.</summary>
+internal static class LaunchOptionsParser
+{
+    private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
+        { "--help", "-h", "--mute", "--bench-draw", "--demo", "--no-video", "--no-haptics" };
+
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        try
+        {
+            options = Parse(args);
+            error = "";
+            return true;
+        }
+        catch (OptionException e)
+        {
+            options = new LaunchOptions();
+            error = e.Message;
+            return false;
+        }
+    }
+
+    private sealed class OptionException(string message) : Exception(message);
+
+    private static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        bool help = false, mute = false, bench = false, demo = false, noVideo = false, noHaptics = false;
+        string? dataDir = null, screenshot = null, character = null;
+        int? frames = null, seed = null, level = null;
+        var game = new Dictionary<string, string>(StringComparer.Ordinal);
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            if (inline != null && Flags.Contains(arg)) throw new OptionException($"option {arg} takes no value");
+
+            string Value()
+            {
+                string? value = inline;
+                if (value == null)
+                {
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        throw new OptionException($"option {arg} needs a value");
+                    value = args[++i];
+                }
+                if (value.Length == 0) throw new OptionException($"option {arg} needs a non-empty value");
+                return value;
+            }
+
+            int Number(int min, int max)
+            {
+                string text = Value();
+                if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+                    throw new OptionException($"option {arg} needs a whole number, not '{text}'");
+                if (n < min || n > max) throw new OptionException($"option {arg} must be between {min} and {max}, not {n}");
+                return n;
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h": help = true; break;
+                case "--mute": mute = true; break;
+                case "--bench-draw": bench = true; break;
+                case "--demo": demo = true; break;
+                case "--no-video": noVideo = true; game["no-video"] = "true"; break;
+                case "--no-haptics": noHaptics = true; game["no-haptics"] = "true"; break;
+                case "--data-dir": dataDir = Value(); break;
+                case "--screenshot": screenshot = Value(); break;
+                case "--character": character = Value(); game["character"] = character; break;
+                case "--frames": frames = Number(1, 1_000_000); break;
+                case "--seed": seed = Number(int.MinValue, int.MaxValue); break;
+                case "--level":
+                    level = Number(1, 15);
+                    game["level"] = level.Value.ToString(CultureInfo.InvariantCulture);
+                    break;
+                default: throw new OptionException($"unknown option '{args[i]}' (see --help)");
+            }
+        }
+
+        if (frames != null && screenshot == null) throw new OptionException("option --frames only makes sense with --screenshot FILE");
+        if (bench && screenshot != null) throw new OptionException("--bench-draw and --screenshot cannot be combined");
+
+        return new LaunchOptions
+        {
+            Help = help,
+            DataDir = dataDir,
+            ScreenshotPath = screenshot,
+            ScreenshotFrames = frames ?? LaunchOptions.DefaultScreenshotFrames,
+            Mute = mute,
+            Seed = seed,
+            BenchDraw = bench,
+            Demo = demo,
+            Level = level,
+            Character = character,
+            NoVideo = noVideo,
+            NoHaptics = noHaptics,
+            GameOptions = game,
+        };
+    }
+}
