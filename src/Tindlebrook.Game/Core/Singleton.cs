@@ -1,0 +1,15 @@
+using Tindlebrook.Engine;
+using Tindlebrook.Engine.Objects;
+
+namespace Tindlebrook.Game.Core;
+
+/// <summary>Static singletons outlive a runtime (every test makes a new one): only an instance alive in this runtime counts.</summary>
+public static class Singleton
+{
+    public static bool IsSet<T>(T? instance, Runtime runtime) where T : Component
+        => instance != null && instance.IsAlive && instance.Runtime == runtime;
+
+    /// <summary>The instance when it is alive in <paramref name="runtime"/>, else null.</summary>
+    public static T? Live<T>(T? instance, Runtime runtime) where T : Component
+        => IsSet(instance, runtime) ? instance : null;
+}

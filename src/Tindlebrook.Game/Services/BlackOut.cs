@@ -1,0 +1,86 @@
+using System.Collections;
+using Tindlebrook.Engine;
+using Tindlebrook.Engine.Objects;
+using Tindlebrook.Engine.Rendering;
+using Tindlebrook.Engine.Time;
+using Tindlebrook.Engine.UI;
+using Tindlebrook.Game.Core;
+
+namespace Tindlebrook.Game.Services;
+
+/// <summary>The full-screen black image: fades to clear when a scene starts and to black before a scene change.</summary>
+public sealed class BlackOut : Behaviour
+{
+    public const float Step = 0.02f;
+
+    public static BlackOut? instance;
+
+    /// <summary>The scene loaded once the screen has turned black.</summary>
+    public string Scenename = "";
+
+    [NonSerialized] private UiImage? image;
+    [NonSerialized] private WaitForSeconds? tick;
+
+    /// <summary>The live fader, or null when none has been created yet.</summary>
+    public static BlackOut? Instance => instance is { IsAlive: true } ? instance : null;
+
+    /// <summary>The fader of <paramref name="runtime"/>: the stored one, else the first found in the scene (which is then stored).</summary>
+    public static BlackOut? InstanceIn(Runtime runtime)
+    {
+        if (Singleton.IsSet(instance, runtime)) return instance;
+        instance = runtime.FindObjectOfType<BlackOut>(includeInactive: true);
+        return instance;
+    }
+
+    protected override void Awake()
+    {
+        if (!Singleton.IsSet(instance, Runtime)) instance = this;
+        image = GetComponent<UiImage>();
+        tick = new WaitForSeconds(0.001f);
+    }
+
+    protected override void Start() => FadeIn();
+
+    public void LoadScene(string scenename)
+    {
+        Scenename = scenename;
+        FadeOut();
+    }
+
+    public void FadeIn() => StartCoroutine(FadeInSequence());
+
+    public void FadeOut() => StartCoroutine(FadeOutSequence());
+
+    private IEnumerator FadeInSequence()
+    {
+        if (image == null) yield break;
+        while (true)
+        {
+            float a = image.Color.A;
+            if (a < 0)
+            {
+                image.Enabled = false;
+                yield break;
+            }
+            image.Color = new Color(0, 0, 0, a - Step);
+            yield return tick;
+        }
+    }
+
+    private IEnumerator FadeOutSequence()
+    {
+        if (image == null) yield break;
+        image.Enabled = true;
+        while (true)
+        {
+            float a = image.Color.A;
+            if (a > 1)
+            {
+                Scenes.LoadScene(Scenename);
+                yield break;
+            }
+            image.Color = new Color(0, 0, 0, a + Step);
+            yield return tick;
+        }
+    }
+}
