@@ -1,0 +1,131 @@
+using System.Numerics;
+using Tindlebrook.Engine.Audio;
+using Tindlebrook.Engine.Objects;
+using Tindlebrook.Engine.Physics;
+using Tindlebrook.Game.Core;
+using Tindlebrook.Game.World;
+
+namespace Tindlebrook.Game.Players;
+
+public sealed partial class Player
+{
+    /// <summary>How far the cat's bottom may be from a platform's top for a contact to count as a landing.</summary>
+    public const float LandingTolerance = 0.15f;
+    /// <summary>The ground-level start strip is forgiving.</summary>
+    public const float GroundStripTolerance = 0.75f;
+
+    /// <summary>The landing rule: only the gap between the cat's bottom and the platform's top decides.</summary>
+    public static bool IsLanding(float gap, string platformName)
+        => gap <= LandingTolerance || (platformName == "StaticG(Clone)" && gap <= GroundStripTolerance);
+
+    protected override void OnCollisionEnter(Contact contact) => OnSolidContact(contact.OtherObject, contact.Other);
+
+    /// <summary>The start of a solid contact with <paramref name="other"/>, decided once: a later slide onto the top does not count.</summary>
+    internal void OnSolidContact(SceneObject other, Collider otherCollider)
+    {
+        curPlatform = other;
+        curPlatformpos = other.Transform.Position;
+        if (boxCollider == null) return;
+        float gap = MathF.Abs(boxCollider.Bounds.Min.Y - otherCollider.Bounds.Max.Y);
+        collisionOffset = gap;
+        if (!IsLanding(gap, other.Name)) return;
+
+        bool scorable = other.CompareTag(Platform.FinishTag);
+        if (scorable) Utilities.PlaySFX(audioSource, LandingClip(other.Name), DataCount.SfxLevel(Runtime), false);
+        Transform.SetParent(other.Transform, true);
+        grounded = true;
+        playerParticles?.Stop();
+        if (animator != null) animator.Enabled = true;
+        SetSprite(idle);
+        ApplyPose(PoseKind.Landing);
+
+        if (!scorable || other == passedPlatform) return;
+        var platform = other.GetComponent<Platform>();
+        if (platform != null) platform.isCurrentParetn = true;
+        GM?.AddScore();
+        if (rb2D != null)
+        {
+            rb2D.Velocity = Vector2.Zero;
+            rb2D.BodyType = BodyType.Kinematic;
+        }
+        passedPlatform = other;
+        passedPlatformpos = other.Transform.Position;
+        CountTowardBackgroundSwap();
+    }
+
+    private void CountTowardBackgroundSwap()
+    {
+        if (firstChangeJumpsCount < firstChangeJumpsLimit)
+        {
+            firstChangeJumpsCount++;
+            if (firstChangeJumpsCount == firstChangeJumpsLimit) Singleton.Live(BgSpawner.instance, Runtime)?.ChangeBackground();
+        }
+        else if (secondChangeJumpsCount < secondChangeJumpsLimit)
+        {
+            secondChangeJumpsCount++;
+            if (secondChangeJumpsCount == secondChangeJumpsLimit) Singleton.Live(BgSpawner.instance, Runtime)?.ChangeBackground();
+        }
+    }
+
+    private AudioClip? LandingClip(string platformName)
+    {
+        var s = GM?.scoreSettings;
+        if (s == null) return null;
+        return platformName switch
+        {
+            "Vertical(Clone)" or "PivotBased(Clone)" or "Horizontal(Clone)" or "Horizontal2(Clone)" => s.landonPolBoxFx,
+            "barrel(Clone)" or "trash(Clone)" => s.landonPolBarrelFx,
+            _ => s.landonPolFx,
+        };
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Object.CompareTag("BG")) Singleton.Live(BgSpawner.instance, Runtime)?.SpawnNewBg();
+    }
+
+    public bool IsGrounded() => grounded;
+
+    public void IsNotGround(bool ground) => grounded = ground;
+
+    /// <summary>No life left: the cat disappears where it is (still parented) until a continue.</summary>
+    public void DeathTillAd()
+    {
+        if (rb2D != null) rb2D.Velocity = Vector2.Zero;
+        Object.SetActive(false);
+    }
+
+    /// <summary>Back above the last scored platform (or where it last aimed), then it drops onto it.</summary>
+    public void RetryAfterAd()
+    {
+        if (boxCollider != null) boxCollider.Enabled = true;
+        if (passedPlatform != null && passedPlatform.IsAlive)
+        {
+            var col = passedPlatform.GetComponent<Collider>();
+            if (col != null) col.Enabled = true;
+            var p = passedPlatform.Transform.Position;
+            Transform.Position = new Vector2(p.X - 0.5f, p.Y + 1.5f);
+        }
+        else Transform.Position = oldPosition;
+        // A cat that died riding a platform is still kinematic; it has to fall back under physics.
+        if (rb2D != null)
+        {
+            rb2D.BodyType = BodyType.Dynamic;
+            rb2D.Velocity = Vector2.Zero;
+        }
+        Object.SetActive(true);
+    }
+
+    public void Death()
+    {
+        Transform.SetParent(null, true);
+        if (rb2D != null) rb2D.Velocity = Vector2.Zero;
+        Object.SetActive(false);
+    }
+
+    public void SetAlive()
+    {
+        passedPlatform = null;
+        Object.SetActive(true);
+    }
+}

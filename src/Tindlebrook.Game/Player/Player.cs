@@ -1,0 +1,370 @@
+using System.Numerics;
+using Tindlebrook.Engine.Audio;
+using Tindlebrook.Engine.Maths;
+using Tindlebrook.Engine.Objects;
+using Tindlebrook.Engine.Physics;
+using Tindlebrook.Engine.Rendering;
+using Tindlebrook.Engine.UI;
+using Tindlebrook.Game.Core;
+
+namespace Tindlebrook.Game.Players;
+
+/// <summary>The cat: slingshot aiming with a dotted preview, the launch, and (Player.Contacts.cs) landing, scoring, death and revival.</summary>
+public sealed partial class Player : Behaviour
+{
+    public const string PlayerTag = "Player";
+    public const string HolderName = "TrajectoryHolder";
+    /// <summary>World x-scale the cat is authored at and held to while platforms under it grow and shrink.</summary>
+    public const float WorldScaleX = 6f;
+    /// <summary>Drag (px) → launch vector: drag × |drag| / this.</summary>
+    public const float DragDivisor = 7500f;
+    public const float LaunchThreshold = 0.7f;
+    public const float AimAlpha = 0.8f;
+
+    public AudioClip? jumpSfx;
+    public Animator? animator;
+    public Trajectory trajectory = new();
+    public bool OneTimePlatfotm;
+    [NonSerialized] public Vector2 StartPos;
+    [NonSerialized] public Vector2 dir;
+    [NonSerialized] public Vector2 finalForceDir;
+    [NonSerialized] public Vector2 screenPos;
+    [NonSerialized] public Vector2 defaultSize;
+    [NonSerialized] public Vector2 sizeDelta;
+    [NonSerialized] public Vector2 platformTop;
+    [NonSerialized] public Vector2 playerBot;
+    [NonSerialized] public float distance;
+    [NonSerialized] public float sizeFactor;
+    [NonSerialized] public float time;
+    [NonSerialized] public float collisionOffset;
+    [NonSerialized] public int pointsCount;
+    [NonSerialized] public SceneObject? holder;
+    [NonSerialized] public SceneObject? curPlatform;
+    [NonSerialized] public SceneObject? passedPlatform;
+    [NonSerialized] public bool grounded;
+    [NonSerialized] public bool isDead;
+    [NonSerialized] public bool prepare;
+    [NonSerialized] public GameManager? GM;
+    [NonSerialized] public UiCanvas? UICanvas;
+    [NonSerialized] public UiCanvasGroup? canvasGroup;
+    [NonSerialized] public UiRect[] AllPoints = [];
+    [NonSerialized] public Vector2[] trajectoryPoints = [];
+    [NonSerialized] public Vector2[] pointSize = [];
+    [NonSerialized] public AudioSource? audioSource;
+    [NonSerialized] public Rigidbody? rb2D;
+    [NonSerialized] public BoxCollider? boxCollider;
+    [NonSerialized] public Transform? thisT;
+    public Sprite? idle;
+    public Sprite? prepareJumpsp;
+    public Sprite? Jumpsp;
+    public SceneObject? eyesObject;
+    public ParticleEffect? playerParticles;
+    public float speedIncreament = 1f;
+    public float AnimXaddValue;
+    [NonSerialized] public string spriteName = "";
+    [NonSerialized] public int IsUpMouseCount;
+    [NonSerialized] public Vector2 curPlatformpos;
+    [NonSerialized] public Vector2 passedPlatformpos;
+    public int trajectoryLenght = 1;
+    [NonSerialized] public Vector2 oldPosition;
+    [NonSerialized] public Vector2 scaleofObject;
+    public int firstChangeJumpsLimit;
+    public int secondChangeJumpsLimit;
+    [NonSerialized] public int firstChangeJumpsCount;
+    [NonSerialized] public int secondChangeJumpsCount;
+    [NonSerialized] public bool IsPlayerIncre;
+    [NonSerialized] public bool isPlayerDec;
+    [NonSerialized] public bool isOnMissionComplete;
+
+    [NonSerialized] private SpriteRenderer? animRenderer;
+    [NonSerialized] private SceneObject? eye;
+
+    protected override void Awake()
+    {
+        Object.Tag = PlayerTag;
+        oldPosition = Transform.Position;
+        ReadSpriteName();
+    }
+
+    protected override void OnEnable()
+    {
+        firstChangeJumpsCount = 0;
+        secondChangeJumpsCount = 0;
+        ReadSpriteName();
+    }
+
+    private void ReadSpriteName()
+    {
+        if (Object.ChildCount == 0) return;
+        var sprite = Object.GetChild(0).GetComponent<SpriteRenderer>()?.Sprite;
+        if (sprite != null) spriteName = sprite.Name;
+    }
+
+    protected override void Start()
+    {
+        boxCollider = GetComponent<BoxCollider>();
+        rb2D = GetComponent<Rigidbody>();
+        audioSource = GetComponent<AudioSource>();
+        GM = Runtime.FindWithTag(GameManager.ControllerTag)?.GetComponent<GameManager>();
+        UICanvas = Runtime.FindObjectOfType<UiCanvas>();
+        animRenderer = animator?.Object.GetComponent<SpriteRenderer>();
+
+        holder = Runtime.CreateObject(HolderName);
+        holder.AddComponent<UiRect>();
+        canvasGroup = holder.AddComponent<UiCanvasGroup>();
+        // The preview must never catch the pointer that is aiming it.
+        canvasGroup.BlocksRaycasts = false;
+        if (UICanvas != null) holder.Transform.SetParent(UICanvas.Transform, false);
+        thisT = Transform;
+
+        if (trajectory.pointTransform != null) defaultSize = trajectory.pointTransform.SizeDelta;
+        canvasGroup.Alpha = 0f;
+        BuildDots();
+    }
+
+    protected override void Update()
+    {
+        HoldWorldScale(Time.DeltaTime);
+        if (!grounded || isOnMissionComplete) return;
+        if (Runtime.Ui.IsPointerOverUi()) return;
+        if (GM != null && GM.isToturial) return;
+        if (InControlZone(Input.PointerPosition, UiSystem.ScreenSize)) ApplyControls();
+    }
+
+    /// <summary>The top eighth of the screen is never a control area, and the band below it only right of the top-left buttons.</summary>
+    public static bool InControlZone(Vector2 pointer, Vector2 screen)
+    {
+        float y = pointer.Y, h = screen.Y;
+        if (y >= 0.875f * h) return false;
+        if (y > 0.75f * h) return pointer.X > screen.X / 5.5f;
+        return y < 0.75f * h;
+    }
+
+    /// <summary>The cat rides platforms that grow and shrink; ease its local scale so its world width stays at 6.</summary>
+    private void HoldWorldScale(float dt)
+    {
+        var t = Transform;
+        var world = t.LossyScale;
+        scaleofObject = world;
+        var l = t.LocalScale;
+        bool map3 = GM != null && GM.map3woring;
+        if (world.X < WorldScaleX)
+        {
+            float d = WorldScaleX - world.X;
+            if (map3)
+            {
+                l.X = Mathf.Lerp(l.X, d + l.X, 2f * dt);
+                l.Y = Mathf.Lerp(l.Y, d + l.Y, 2f * dt);
+            }
+            else l.X = Mathf.Lerp(l.X, d + l.X, 1.1f * dt);
+        }
+        else if (world.X > WorldScaleX)
+        {
+            float e = world.X - WorldScaleX;
+            if (map3)
+            {
+                l.X = Mathf.Lerp(l.X, e - l.X, 2f * dt);
+                l.Y = Mathf.Lerp(l.Y, e - l.Y, 2f * dt);
+            }
+            else l.X = Mathf.Lerp(l.X, e - l.X, dt);
+        }
+        else return;
+        t.LocalScale = l;
+    }
+
+    private void ApplyControls()
+    {
+        var input = Input;
+        if (input.GetButtonDown(0) && (GM == null || !GM.pausegame))
+        {
+            StartPos = input.PointerPosition;
+            prepare = true;
+            if (animator != null) animator.Enabled = false;
+            SetSprite(prepareJumpsp);
+            ApplyPose(PoseKind.Aim);
+        }
+        else if (input.GetButtonUp(0))
+        {
+            if (!prepare) return;
+            var jumpar = Runtime.Find("jumpar");
+            if (jumpar != null)
+            {
+                jumpar.Transform.Position = Transform.Position;
+                jumpar.GetComponent<ParticleEffect>()?.Play();
+            }
+            SetSprite(Jumpsp);
+            if (rb2D != null) rb2D.BodyType = BodyType.Dynamic;
+            ApplyPose(PoseKind.Rest);
+            Jump();
+            prepare = false;
+            IsUpMouseCount = 0;
+        }
+        else if (prepare)
+        {
+            if (input.GetButtonDown(1))
+            {
+                ZeroEyeRotation();
+                ApplyPose(PoseKind.Rest);
+                IsUpMouseCount = 1;
+                SetSprite(idle);
+                if (canvasGroup != null) canvasGroup.Alpha = 0f;
+                prepare = false;
+                if (animator != null) animator.Enabled = true;
+            }
+            else PrepareJump();
+        }
+    }
+
+    private void PrepareJump()
+    {
+        dir = StartPos - Input.PointerPosition;
+        distance = dir.Length();
+        finalForceDir = LaunchVector(dir);
+        DrawTrajectory();
+        if (canvasGroup != null) canvasGroup.Alpha = AimAlpha;
+        oldPosition = Transform.Position;
+    }
+
+    /// <summary>Grows with the square of the drag: a 300 px drag gives length 12. No upper clamp.</summary>
+    public static Vector2 LaunchVector(Vector2 drag) => drag * drag.Length() / DragDivisor;
+
+    /// <summary>Only up-and-right jumps exist: both components must exceed 0.7.</summary>
+    public static bool IsLaunch(Vector2 f) => f.Y > LaunchThreshold && f.X > LaunchThreshold;
+
+    /// <summary>A fizzle that is flat or has no forward part gets a small hop.</summary>
+    public static bool FizzleHops(Vector2 f) => f.Y <= 0.3f || f.X == 0f;
+
+    private void Jump()
+    {
+        var f = finalForceDir;
+        if (IsLaunch(f))
+        {
+            ApplyPose(PoseKind.Flight);
+            ZeroEyeRotation();
+            Transform.SetParent(null, true);
+            if (rb2D != null)
+            {
+                rb2D.BodyType = BodyType.Dynamic;
+                rb2D.Velocity = Vector2.Zero;
+                rb2D.AddImpulse(f * speedIncreament);
+            }
+            distance = 0f;
+            if (canvasGroup != null) canvasGroup.Alpha = 0f;
+            Utilities.PlaySFX(audioSource, jumpSfx, DataCount.SfxLevel(Runtime), false);
+            grounded = false;
+            playerParticles?.Play();
+            if (f.Y > 2f && f.X > 2f && OneTimePlatfotm && passedPlatform != null && passedPlatform.IsAlive)
+            {
+                var col = passedPlatform.GetComponent<Collider>();
+                if (col != null) col.Enabled = false;
+            }
+            return;
+        }
+
+        distance = 0f;
+        if (canvasGroup != null) canvasGroup.Alpha = 0f;
+        if (rb2D != null) rb2D.Velocity = Vector2.Zero;
+        ZeroEyeRotation();
+        ApplyPose(PoseKind.Rest);
+        SetSprite(idle);
+        prepare = false;
+        if (animator != null) animator.Enabled = true;
+        if (FizzleHops(f)) rb2D?.AddImpulse(new Vector2(0f, 1f));
+    }
+
+    /// <summary>Rebuilds the dots after <see cref="trajectoryLenght"/> changed (the old ones go at the end of the frame).</summary>
+    public void ReCountTrajectoryLenght()
+    {
+        if (holder != null)
+        {
+            var kids = holder.Transform.Children;
+            for (int i = 0; i < kids.Count; i++) Destroy(kids[i].Object);
+        }
+        BuildDots();
+    }
+
+    private void BuildDots()
+    {
+        int n = trajectory.PointCount;
+        // Dot i is sized and turned by point i + 1, so at least one computed point must stay hidden.
+        int hidden = Math.Clamp(trajectoryLenght, 1, Math.Max(1, n));
+        pointsCount = Math.Max(0, n - hidden);
+        AllPoints = new UiRect[pointsCount];
+        trajectoryPoints = new Vector2[n];
+        pointSize = new Vector2[n];
+        var template = trajectory.pointTransform;
+        if (template == null || holder == null) { pointsCount = 0; AllPoints = []; return; }
+        for (int i = 0; i < pointsCount; i++)
+        {
+            var copy = Runtime.Instantiate(template.Object, holder.Transform, false);
+            copy.Transform.LocalPosition = Vector2.Zero;
+            copy.Transform.LocalRotation = 0f;
+            AllPoints[i] = UiRect.Of(copy);
+        }
+    }
+
+    /// <summary>Does nothing; kept for scene bindings.</summary>
+    public void playerSizeChanged() { }
+
+    public void DrawTrajectory()
+    {
+        var start = (rb2D != null ? rb2D.Position : Transform.Position) + new Vector2(0.5f, 0f);
+        BuildTrajectory(start, finalForceDir, trajectory.pointsDensity, trajectory.trajectoryDuration);
+        var points = AllPoints;
+        for (int i = 0; i < pointsCount && i < points.Length; i++)
+        {
+            var dot = points[i];
+            var here = trajectoryPoints[i];
+            var next = trajectoryPoints[i + 1];
+            dot.Position = here;
+            var toNext = next - here;
+            if (toNext != Vector2.Zero)
+                dot.Transform.LocalRotation = MathF.Atan2(toNext.Y, toNext.X) * Mathf.Rad2Deg - 90f;
+            dot.SizeDelta = pointSize[i + 1];
+        }
+        var eyeObj = FindEye();
+        if (eyeObj != null && points.Length > 0)
+            eyeObj.Transform.LocalRotation = points[0].Transform.LocalRotation + 90f;
+    }
+
+    /// <summary>Projects the flight at every <paramref name="dencity"/> seconds up to <paramref name="duration"/> into screen pixels.</summary>
+    public void BuildTrajectory(Vector2 start, Vector2 startVelocity, float dencity, float duration)
+    {
+        var cam = Runtime.MainCamera;
+        int k = 0;
+        float t = dencity;
+        while (t <= duration && k < trajectoryPoints.Length)
+        {
+            time = t;
+            var world = CalculateTrajectoryPoint(start, startVelocity, t);
+            screenPos = cam != null ? cam.WorldToScreenPoint(world) : world;
+            sizeFactor = (2f / dencity - (k + 1)) * 5f;
+            sizeDelta = defaultSize + new Vector2(sizeFactor, sizeFactor);
+            trajectoryPoints[k] = screenPos;
+            pointSize[k] = sizeDelta;
+            k++;
+            t = (k + 1) * dencity;
+        }
+    }
+
+    public Vector2 CalculateTrajectoryPoint(Vector2 start, Vector2 startVelocity, float time)
+        => start + startVelocity * time + 0.5f * Runtime.Physics.Gravity * time * time;
+
+    private SceneObject? FindEye()
+    {
+        if (eye == null || !eye.IsAlive || !eye.ActiveInHierarchy) eye = Runtime.Find("Eye");
+        return eye;
+    }
+
+    private void ZeroEyeRotation()
+    {
+        var e = FindEye();
+        if (e != null) e.Transform.LocalRotation = 0f;
+    }
+
+    private void SetSprite(Sprite? sprite)
+    {
+        animRenderer ??= animator?.Object.GetComponent<SpriteRenderer>();
+        if (animRenderer != null) animRenderer.Sprite = sprite;
+    }
+}

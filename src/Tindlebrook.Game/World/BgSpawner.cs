@@ -1,0 +1,152 @@
+using System.Collections;
+using System.Numerics;
+using Tindlebrook.Engine.Objects;
+using Tindlebrook.Engine.Rendering;
+using Tindlebrook.Engine.Time;
+using Tindlebrook.Game.Core;
+
+namespace Tindlebrook.Game.World;
+
+/// <summary>The endless background strip: appends pieces as the cat advances, trims old ones, and swaps every piece's picture
+/// (fading the props along) at the cat's landing milestones. The pieces are its direct children, left to right.</summary>
+public sealed class BgSpawner : Behaviour
+{
+    public const int TrimAt = 5;
+    private const float FadeStep = 0.05f;
+
+    public static BgSpawner? instance;
+
+    public SceneObject? _bgPrefab;
+    public List<Sprite> _backgroundSprites = new();
+    public Transform? propsParent;
+    [NonSerialized] public SceneObject? _currentBg;
+    [NonSerialized] public int currentIndex;
+    [NonSerialized] public float newBgPos;
+
+    [NonSerialized] private WaitForSeconds? fadeWait;
+
+    public static BgSpawner? For(Tindlebrook.Engine.Runtime runtime) => Singleton.Live(instance, runtime);
+
+    protected override void Awake()
+    {
+        if (!Singleton.IsSet(instance, Runtime)) instance = this;
+    }
+
+    protected override void Start()
+    {
+        if (Transform.ChildCount == 0) return;
+        _currentBg = Transform.GetChild(0).Object;
+        newBgPos = RightEdge(_currentBg.Transform);
+    }
+
+    /// <summary>Width of a piece: its picture's width times its local x-scale.</summary>
+    private static float Width(Transform piece)
+    {
+        var r = piece.Object.GetComponent<SpriteRenderer>();
+        return r == null ? 0f : r.Size.X * piece.LocalScale.X;
+    }
+
+    private static float RightEdge(Transform piece) => piece.LocalPosition.X + Width(piece);
+
+    public void SpawnNewBg()
+    {
+        if (_bgPrefab == null) return;
+        var piece = Runtime.Instantiate(_bgPrefab, Transform, false);
+        piece.Transform.LocalPosition = new Vector2(newBgPos, 0f);
+        _currentBg = piece;
+        newBgPos = RightEdge(piece.Transform);
+        if (Transform.ChildCount >= TrimAt)
+            for (int i = 0; i < 3; i++) Destroy(Transform.GetChild(i).Object);
+    }
+
+    /// <summary>Moves on to the next picture; the last one stays (no wrap-around).</summary>
+    public void ChangeBackground()
+    {
+        if (currentIndex + 1 >= _backgroundSprites.Count) return;
+        currentIndex++;
+        if (Object.ActiveInHierarchy) StartCoroutine(HideOldBackground());
+    }
+
+    private IEnumerator HideOldBackground()
+    {
+        fadeWait ??= new WaitForSeconds(FadeStep);
+        var working = Color.White;
+        while (working.A > 0f)
+        {
+            for (int i = 0; i < Transform.ChildCount; i++)
+            {
+                var r = Transform.GetChild(i).Object.GetComponent<SpriteRenderer>();
+                if (r == null) continue;
+                float a = r.Color.A - FadeStep;
+                working.A = a;
+                r.Color = Color.White.WithAlpha(a);
+            }
+            if (Transform.ChildCount == 0) working.A -= FadeStep;
+            TintProps(working);
+            yield return fadeWait;
+        }
+        var picture = _backgroundSprites[currentIndex];
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var r = Transform.GetChild(i).Object.GetComponent<SpriteRenderer>();
+            if (r != null) r.Sprite = picture;
+        }
+        var templateRenderer = _bgPrefab?.GetComponent<SpriteRenderer>();
+        if (templateRenderer != null) templateRenderer.Sprite = picture;
+        yield return BringNewBackground();
+    }
+
+    private IEnumerator BringNewBackground()
+    {
+        fadeWait ??= new WaitForSeconds(FadeStep);
+        var working = Color.White.WithAlpha(0f);
+        while (working.A < 1f)
+        {
+            working.A += FadeStep;
+            for (int i = 0; i < Transform.ChildCount; i++)
+            {
+                var r = Transform.GetChild(i).Object.GetComponent<SpriteRenderer>();
+                if (r != null) r.Color = working;
+            }
+            TintProps(working);
+            yield return fadeWait;
+        }
+        yield return null;
+    }
+
+    private void TintProps(Color c)
+    {
+        if (propsParent == null) return;
+        for (int i = 0; i < propsParent.ChildCount; i++)
+        {
+            var r = propsParent.GetChild(i).Object.GetComponent<SpriteRenderer>();
+            if (r != null) r.Color = c;
+        }
+    }
+
+    /// <summary>Back to the first picture, re-laying the pieces edge to edge from x = 0.</summary>
+    public void Restart()
+    {
+        currentIndex = 0;
+        float x = 0f;
+        Sprite? first = _backgroundSprites.Count > 0 ? _backgroundSprites[0] : null;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var piece = Transform.GetChild(i);
+            piece.LocalPosition = new Vector2(x, 0f);
+            x = piece.LocalPosition.X + Width(piece);
+            var r = piece.Object.GetComponent<SpriteRenderer>();
+            if (r != null && first != null) r.Sprite = first;
+        }
+        if (Transform.ChildCount > 0) newBgPos = RightEdge(Transform.GetChild(Transform.ChildCount - 1));
+    }
+
+    public void changebg() { }
+
+    /// <summary>The host's quit: the template must not keep a swapped picture.</summary>
+    public void OnApplicationQuit()
+    {
+        var r = _bgPrefab?.GetComponent<SpriteRenderer>();
+        if (r != null && _backgroundSprites.Count > 0) r.Sprite = _backgroundSprites[0];
+    }
+}
