@@ -1,0 +1,49 @@
+using Tindlebrook.Engine.Objects;
+using Tindlebrook.Game.Core;
+
+namespace Tindlebrook.Game.Services;
+
+/// <summary>On the game-over screen: counts game-overs and offers the rate panel on every third one until the player rated.</summary>
+public sealed class GameOverRateCheck : Behaviour
+{
+    public const int RateEvery = 3;
+
+    public static GameOverRateCheck? instanceGameover;
+
+    public SceneObject? RateUsPanal;
+    /// <summary>Leaving restarts the level (true) or goes to the menu.</summary>
+    public bool isRestart;
+    public int OverCount;
+
+    public static GameOverRateCheck? For(Tindlebrook.Engine.Runtime runtime) => Singleton.Live(instanceGameover, runtime);
+
+    protected override void Awake() => instanceGameover = this;
+
+    /// <summary>Every showing of the screen moves the stored counter on: 1, 2, 3, 0, 1, ...</summary>
+    protected override void OnEnable()
+    {
+        int c = Prefs.Get(PrefKeys.OverCount) + 1;
+        if (c > RateEvery) c = 0;
+        OverCount = c;
+        Prefs.Set(PrefKeys.OverCount, c);
+    }
+
+    /// <summary>Leaving the game-over screen: the rate panel when due, otherwise straight on.</summary>
+    public void ShowRateUs()
+    {
+        OverCount = Prefs.Get(PrefKeys.OverCount);
+        if (OverCount >= RateEvery && Prefs.Get(PrefKeys.IsRated) == 0) RateUsPanal?.SetActive(true);
+        else Leave();
+        if (OverCount > RateEvery - 1) OverCount = 0;
+        Prefs.Set(PrefKeys.OverCount, OverCount);
+    }
+
+    /// <summary>Restart or menu, as the screen is set up.</summary>
+    public void Leave()
+    {
+        var gm = GameManager.For(Runtime);
+        if (gm == null) return;
+        if (isRestart) gm.LoadScene();
+        else gm.loading();
+    }
+}

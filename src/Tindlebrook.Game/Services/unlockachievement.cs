@@ -1,0 +1,68 @@
+using Tindlebrook.Engine.Objects;
+using Tindlebrook.Engine.Rendering;
+using Tindlebrook.Engine.UI;
+using Tindlebrook.Game.Core;
+
+namespace Tindlebrook.Game.Services;
+
+/// <summary>Paw achievements by score band, submitted at every scoring landing.</summary>
+public sealed class unlockachievement : Behaviour
+{
+    public static unlockachievement? instance;
+
+    /// <summary>The pop-up; its child 0 carries the paw image.</summary>
+    public SceneObject? Achievement;
+    /// <summary>Paw sprites indexed by paw level 1 to 6.</summary>
+    public List<Sprite?> images = new();
+    public string pawPrefs = "pawTier";
+
+    private static readonly (int min, int max, int level, string id)[] Bands =
+    [
+        (10, 50, 1, "WoodPaw"),
+        (51, 80, 2, "StonePaw"),
+        (81, 100, 3, "IronPaw"),
+        (101, 150, 4, "CopperPaw"),
+        (151, 200, 5, "SilverPaw"),
+        (201, int.MaxValue, 6, "GoldPaw"),
+    ];
+
+    [NonSerialized] private Action<bool>? onSubmitted;
+
+    protected override void Awake()
+    {
+        instance = this;
+        onSubmitted = ironpaow;
+    }
+
+    public void set()
+    {
+        var gm = GameManager.For(Runtime);
+        if (gm == null) return;
+        int s = gm.score;
+        var key = PrefKeys.PawTier(pawPrefs);
+        foreach (var (min, max, level, id) in Bands)
+        {
+            if (s < min || s > max) continue;
+            Prefs.Set(key, level);
+            Runtime.Services.GameServices.UnlockAchievement(id, onSubmitted ??= ironpaow);
+        }
+    }
+
+    private void ironpaow(bool success)
+    {
+        if (!success || Achievement == null) return;
+        int level = Prefs.Get(PrefKeys.PawTier(pawPrefs));
+        if (Achievement.ChildCount > 0 && (uint)level < (uint)images.Count)
+        {
+            var img = Achievement.GetChild(0).GetComponent<UiImage>();
+            if (img != null) img.Sprite = images[level];
+        }
+        effect();
+    }
+
+    private void effect()
+    {
+        Achievement?.SetActive(true);
+        Runtime.Find("achievementpar")?.GetComponent<ParticleEffect>()?.Play();
+    }
+}

@@ -1,0 +1,284 @@
+using System.Collections;
+using System.Numerics;
+using Tindlebrook.Engine.Objects;
+using Tindlebrook.Engine.Rendering;
+using Tindlebrook.Engine.Time;
+using Tindlebrook.Game.Core;
+using CatPlayer = Tindlebrook.Game.Players.Player;
+
+namespace Tindlebrook.Game.World;
+
+/// <summary>The scene's spawner of ambient decoration: the map-1 scenery row, map 2's balloons and bees, map 5's dark balloons.</summary>
+public sealed class ObjectsInstantiate : Behaviour
+{
+    public const int SceneryFirst = 1, SceneryLast = 7, BeeEntry = 8, BalloonEntry = 10;
+    public const int RowLength = 50;
+
+    public static ObjectsInstantiate? instance;
+
+    public List<SceneObject?> spawnobjs = new();
+    public List<SceneObject?> DarkBalloons = new();
+    [NonSerialized] public SceneObject? clone;
+    [NonSerialized] public int random;
+    [NonSerialized] public SceneObject? prev;
+    [NonSerialized] public int counter;
+    [NonSerialized] public int prev_counter;
+    public SceneObject? tempbg;
+    public SceneObject? tempbg2;
+    [NonSerialized] public float yPos;
+    [NonSerialized] public SceneObject? player;
+    [NonSerialized] public bool isAlreadyBallonsStart;
+    [NonSerialized] public bool isAlreadyBallonsStart2;
+    [NonSerialized] public float privousPoxy = -10f;
+    [NonSerialized] public int RandomBallons;
+    [NonSerialized] public int RandomBallonspre;
+    [NonSerialized] public float previousPosX;
+
+    [NonSerialized] private WaitForSeconds? wait1, wait2, wait4, wait5, wait10, wait25;
+
+    public static ObjectsInstantiate? For(Tindlebrook.Engine.Runtime runtime) => Singleton.Live(instance, runtime);
+
+    // The dressing controller may start the balloons before this spawner's first frame: the flags are cleared here, at
+    // creation, and the cat is looked up whenever it is needed.
+    protected override void Awake()
+    {
+        instance = this;
+        isAlreadyBallonsStart = false;
+        isAlreadyBallonsStart2 = false;
+    }
+
+    protected override void Start()
+    {
+        player = Cat();
+        counter = 0;
+        switch (Prefs.Get(PrefKeys.MapBtn))
+        {
+            case 1: StartCoroutine(instantiteobjects()); break;
+            case 2: case 3: case 4: case 5: StartCoroutine(CountOneFrame()); break;
+        }
+    }
+
+    private SceneObject? Cat()
+    {
+        if (player is { IsAlive: true }) return player;
+        return player = Runtime.FindWithTag(CatPlayer.PlayerTag);
+    }
+
+    private float CatX() => Cat()?.Transform.Position.X ?? 0f;
+
+    private IEnumerator CountOneFrame()
+    {
+        yield return null;
+        counter += 1;
+    }
+
+    /// <summary>One scenery object per frame along the map-1 extra background, eight units apart, 51 in a row.</summary>
+    private IEnumerator instantiteobjects()
+    {
+        while (true)
+        {
+            yield return null;
+            counter += 1;
+            do random = Random.Range(SceneryFirst, SceneryLast + 1);
+            while (random == prev_counter);
+            var template = Entry(spawnobjs, random);
+            if (template != null)
+            {
+                var copy = Runtime.Instantiate(template, Vector2.Zero, 0f);
+                if (tempbg != null) copy.Transform.SetParent(tempbg.Transform, true);
+                clone = copy;
+                var own = template.Transform.LocalPosition;
+                float x = counter == 1 || prev == null || !prev.IsAlive ? own.X + 5f : prev.Transform.LocalPosition.X + 8f;
+                float y = own.Y;
+                // Heights -5..-7 and -6..-8: the bounds run downwards, so draw the magnitude.
+                if (random == 3) y = yPos = -Random.Range(5, 8);
+                else if (random == 1) y = yPos = -Random.Range(6, 9);
+                copy.Transform.LocalPosition = new Vector2(x, y);
+                var r = copy.GetComponent<SpriteRenderer>();
+                if (r != null) r.Enabled = true;
+                prev = copy;
+            }
+            prev_counter = random;
+            if (counter > RowLength)
+            {
+                counter = 0;
+                yield break;
+            }
+        }
+    }
+
+    private static SceneObject? Entry(List<SceneObject?> list, int i) => (uint)i < (uint)list.Count ? list[i] : null;
+
+    public void startBallons()
+    {
+        if (isAlreadyBallonsStart) return;
+        isAlreadyBallonsStart = true;
+        StartCoroutine(Balloons());
+        StartCoroutine(Bees());
+    }
+
+    private IEnumerator Balloons()
+    {
+        wait1 ??= new WaitForSeconds(1f);
+        wait25 ??= new WaitForSeconds(25f);
+        while (true)
+        {
+            yield return wait1;
+            var template = Entry(spawnobjs, BalloonEntry);
+            if (template != null)
+            {
+                var b = Runtime.Instantiate(template, new Vector2(CatX() + Random.Range(4f, 6f), -3f), 0f);
+                var move = b.GetComponent<ballonMovement>();
+                if (move != null) move.Enabled = true;
+                b.SetActive(true);
+            }
+            yield return wait25;
+        }
+    }
+
+    private IEnumerator Bees()
+    {
+        wait4 ??= new WaitForSeconds(4f);
+        wait10 ??= new WaitForSeconds(10f);
+        while (true)
+        {
+            yield return wait4;
+            float x = CatX();
+            if (x <= previousPosX + 2f) continue;
+            var template = Entry(spawnobjs, BeeEntry);
+            if (template != null)
+            {
+                var bee = Runtime.Instantiate(template, new Vector2(x + 12f, 5f), 0f);
+                if (tempbg2 != null) bee.Transform.SetParent(tempbg2.Transform, true);
+                bee.SetActive(true);
+            }
+            previousPosX = x;
+            yield return wait10;
+        }
+    }
+
+    public void startBallonsYard()
+    {
+        if (isAlreadyBallonsStart2) return;
+        var first = Entry(DarkBalloons, 0);
+        if (first != null) Runtime.Instantiate(first, new Vector2(CatX() + Random.Range(1f, 2f), -1f), 0f);
+        isAlreadyBallonsStart2 = true;
+        StartCoroutine(DarkBalloonSequence());
+    }
+
+    private IEnumerator DarkBalloonSequence()
+    {
+        wait2 ??= new WaitForSeconds(2f);
+        wait5 ??= new WaitForSeconds(5f);
+        // One template cannot avoid repeating itself; it is then used every time.
+        while (true)
+        {
+            yield return wait2;
+            if (DarkBalloons.Count == 0) continue;
+            if (DarkBalloons.Count == 1) RandomBallons = 0;
+            else
+                do RandomBallons = Random.Range(0, DarkBalloons.Count);
+                while (RandomBallons == RandomBallonspre);
+            RandomBallonspre = RandomBallons;
+            float x = CatX();
+            if (x <= privousPoxy + 5f) continue;
+            var template = DarkBalloons[RandomBallons];
+            if (template != null)
+                Runtime.Instantiate(template, new Vector2(x + Random.Range(10f, 11f), Random.Range(2, 9)), 0f).SetActive(true);
+            privousPoxy = x;
+            yield return wait5;
+        }
+    }
+
+    /// <summary>Restarts the scenery at the map's milestones.</summary>
+    public void check()
+    {
+        var gm = GameManager.For(Runtime);
+        if (gm == null) return;
+        int s = gm.score;
+        switch (Prefs.Get(PrefKeys.MapBtn))
+        {
+            case 1 when s == 10:
+                StopAllCoroutines();
+                DestroyChildrenFrom(Object, 7);
+                if (tempbg != null) DestroyChildrenFrom(tempbg, 8);
+                StartCoroutine(instantiteobjects());
+                break;
+            case 2 when s is 10 or 30:
+            case 3 when s is 10 or 20:
+            case 4 when s == 10:
+                StopAllCoroutines();
+                DestroyChildrenFrom(Object, 6);
+                StartCoroutine(CountOneFrame());
+                break;
+            case 5 when s == 10:
+                DestroyChildrenFrom(Object, 6);
+                StartCoroutine(CountOneFrame());
+                break;
+        }
+    }
+
+    private void DestroyChildrenFrom(SceneObject parent, int from)
+    {
+        for (int i = from; i < parent.ChildCount; i++) Destroy(parent.GetChild(i));
+    }
+}
+
+/// <summary>A balloon: rises a fixed distance every frame and goes after its lifetime.</summary>
+public sealed class ballonMovement : Behaviour
+{
+    public float balloonsMoveValue = 0.01f;
+    public float DestroyTimer = 20f;
+
+    protected override void Start() => Destroy(Object, DestroyTimer);
+
+    protected override void Update() => Transform.Position += new Vector2(0f, balloonsMoveValue);
+}
+
+/// <summary>A bee: bobs about where it was spawned and flaps between two wing pictures.</summary>
+public sealed class beeMovement : Behaviour
+{
+    public const float WingStep = 0.1f;
+
+    public Sprite? onSprite;
+    public Sprite? offSprite;
+    [NonSerialized] public SpriteRenderer? spriteRenderer;
+    [NonSerialized] public bool isChanged;
+    [NonSerialized] public Vector2 initialPosition;
+    [NonSerialized] private WaitForSeconds? wingWait;
+
+    protected override void Start()
+    {
+        isChanged = true;
+        spriteRenderer = GetComponent<SpriteRenderer>();
+        StartCoroutine(Wings());
+        initialPosition = Transform.Position;
+    }
+
+    protected override void Update() => Transform.Position = initialPosition + new Vector2(0f, MathF.Sin(Time.Time));
+
+    private IEnumerator Wings()
+    {
+        wingWait ??= new WaitForSeconds(WingStep);
+        while (true)
+        {
+            if (spriteRenderer != null) spriteRenderer.Sprite = isChanged ? offSprite : onSprite;
+            isChanged = !isChanged;
+            yield return wingWait;
+        }
+    }
+}
+
+/// <summary>Spins about its own centre at a steady rate.</summary>
+public sealed class Rotator2D : Behaviour
+{
+    public float rotationSpeed = 25f;
+    [NonSerialized] private Transform? own;
+
+    protected override void Start() => own = Transform;
+
+    protected override void FixedUpdate()
+    {
+        if (own != null) own.LocalRotation += rotationSpeed * Time.DeltaTime;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Text.Json;
+using Tindlebrook.Game.Services.Local;
+using Tindlebrook.Game.Tests.World;
+
+namespace Tindlebrook.Game.Tests.Services;
+
+public class LocalRecordTests
+{
+    private static readonly DateTime Noon = new(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    [Fact]
+    public void Analytics_lines_are_one_valid_json_object_each_with_the_text_kept_exactly()
+    {
+        using var data = new TempFolder();
+        var a = new LocalAnalytics(data.Path, new ListLog(), call => call(), () => Noon) { CollectionEnabled = true };
+        const string tricky = "Bella \"the brave\"\n\\ line\u2028 é 🐟";
+
+        a.LevelStart("MissionStart3");
+        a.LevelEnd(tricky, false);
+        a.LevelUp(4, "MissionComplete4");
+        a.CustomEvent("EventUnlockAchievement", "event", tricky);
+        a.CustomEvent("Purchase", "fish", 250);
+
+        var lines = File.ReadAllLines(a.FilePath);
+        Assert.Equal(5, lines.Length);
+        var docs = lines.Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        foreach (var d in docs) Assert.Equal(Noon, d.GetProperty("t").GetDateTime().ToUniversalTime());
+        Assert.Equal(new[] { "level_start", "level_end", "level_up", "EventUnlockAchievement", "Purchase" },
+            docs.Select(d => d.GetProperty("event").GetString()));
+        Assert.Equal(tricky, docs[1].GetProperty("level").GetString());
+        Assert.False(docs[1].GetProperty("success").GetBoolean());
+        Assert.Equal(4, docs[2].GetProperty("level").GetInt32());
+        // A parameter called "event" must not replace the event's name.
+        Assert.Equal(tricky, docs[3].GetProperty("param_event").GetString());
+        Assert.Equal(250, docs[4].GetProperty("fish").GetInt32());
+    }
+
+    [Fact]
+    public void Analytics_record_nothing_until_collection_starts_after_the_dependency_check()
+    {
+        using var f = ServicesFixture.Build(local: new LocalServicesOptions());
+        var a = f.Local!.Analytics;
+        // Installed before the first frame: the check answered on a later frame and collection is on.
+        Assert.True(a.CollectionEnabled);
+
+        var fresh = new LocalAnalytics(f.Data.Path, f.Log, f.Local.Overlay.Later);
+        bool? answered = null;
+        fresh.CheckDependencies(ok => answered = ok);
+        fresh.LevelStart("ignored");
+        Assert.Null(answered);
+        f.Rt.Frame(ServicesFixture.Frame);
+        f.Rt.Frame(ServicesFixture.Frame);
+        Assert.True(answered);
+        Assert.False(File.Exists(fresh.FilePath) && File.ReadAllText(fresh.FilePath).Contains("ignored", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Achievements_and_best_scores_survive_a_reload()
+    {
+        using var data = new TempFolder();
+        var log = new ListLog();
+        var first = new LocalGameServices(data.Path, log, () => Noon);
+        bool? ok = null;
+        first.UnlockAchievement("WoodPaw", r => ok = r);
+        first.UnlockAchievement("GoldPaw", _ => { });
+        first.ReportScore(42, "Tindlebrook");
+        first.ReportScore(17, "Tindlebrook");
+
+        var again = new LocalGameServices(data.Path, log);
+
+        Assert.True(ok);
+        Assert.Equal(new[] { "GoldPaw", "WoodPaw" }, again.Unlocked.Keys);
+        Assert.Equal(42, again.BestScores["Tindlebrook"]);
+        Assert.False(File.Exists(first.FilePath + ".tmp"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("{\"achievements\": {\"WoodPaw\": ")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("\u0000\u0001 not json")]
+    public void A_damaged_record_is_set_aside_and_a_fresh_one_is_started(string damaged)
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File(LocalGameServices.FileName), damaged);
+        var log = new ListLog();
+
+        var games = new LocalGameServices(data.Path, log, () => Noon);
+        games.UnlockAchievement("IronPaw", _ => { });
+
+        var aside = Assert.Single(Directory.GetFiles(data.Path, LocalGameServices.FileName + ".damaged-*"));
+        Assert.Equal(damaged, File.ReadAllText(aside));
+        Assert.Single(log.Lines);
+        Assert.Equal(new[] { "IronPaw" }, new LocalGameServices(data.Path, log).Unlocked.Keys);
+    }
+}

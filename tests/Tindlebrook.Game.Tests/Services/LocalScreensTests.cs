@@ -1,0 +1,104 @@
+using System.Numerics;
+using Tindlebrook.Engine.Rendering;
+using Tindlebrook.Engine.Services;
+using Tindlebrook.Engine.Storage;
+using Tindlebrook.Game.Services.Local;
+
+namespace Tindlebrook.Game.Tests.Services;
+
+public class LocalScreensTests
+{
+    [Fact]
+    public void The_interstitial_can_be_closed_only_after_a_moment_even_while_paused()
+    {
+        using var f = ServicesFixture.Build(local: new LocalServicesOptions());
+        var ads = f.Local!.Ads;
+        f.Rt.Clock.TimeScale = 0f;
+
+        ads.ShowInterstitial();
+        Assert.False(ads.Screen.CanClose);
+        Assert.False(ads.IsInterstitialReady);
+        f.RunFor(HouseAdScreen.InterstitialCloseAfter + 0.1f);
+        Assert.True(ads.Screen.CanClose);
+        ads.Screen.Close();
+
+        Assert.False(ads.Screen.IsShowing);
+        Assert.True(ads.IsInterstitialReady);
+    }
+
+    [Fact]
+    public void The_house_ads_survive_a_scene_load()
+    {
+        using var f = ServicesFixture.Build(local: new LocalServicesOptions());
+        f.Rt.Scenes.LoadScene("Menu");
+        f.Rt.Frame(ServicesFixture.Frame);
+
+        f.Local!.Ads.ShowInterstitial();
+        Assert.True(f.Local.Ads.Screen.IsShowing);
+        Assert.True(f.Local.Root.IsAlive);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_failure_pulse_shakes_the_camera_for_a_moment_and_leaves_it_where_it_was(bool noHaptics, bool shakes)
+    {
+        Tindlebrook.Engine.Objects.SceneObject cam = null!;
+        using var f = ServicesFixture.Build((fx, r) =>
+        {
+            cam = r.CreateObject("Main Camera");
+            cam.Tag = "MainCamera";
+            cam.AddComponent<Camera>();
+            cam.Transform.Position = new Vector2(3f, 1f);
+        }, new LocalServicesOptions { NoHaptics = noHaptics });
+        var seen = new List<Vector2>();
+        f.Rt.Draw = () => seen.Add(cam.Transform.Position);
+
+        f.Rt.Services.Haptics.Failure();
+        f.RunFor(LocalHaptics.FailureSeconds + 0.1f);
+
+        Assert.Equal(shakes, seen.Exists(p => Vector2.Distance(p, new Vector2(3f, 1f)) > 0.01f));
+        Assert.Equal(new Vector2(3f, 1f), cam.Transform.Position);
+        Assert.False(f.Local!.Root.GetComponent<CameraShake>()!.IsShaking);
+    }
+
+    private static LocalRatePopup Facility(FixedWallClock clock, RateConditions c, Preferences? prefs = null)
+    {
+        var rate = new LocalRatePopup(prefs ?? new Preferences(), clock, "https://tindlebrook.example/play", c);
+        rate.RegisterLaunch();
+        return rate;
+    }
+
+    [Fact]
+    public void The_rate_prompt_waits_for_its_thresholds_then_for_new_events_after_not_now_and_never_after_never()
+    {
+        var clock = new FixedWallClock(new DateTime(2026, 3, 1, 9, 0, 0));
+        var c = new RateConditions { FirstMinLaunches = 2, FirstMinEvents = 2, FirstMinHoursSinceFirstStart = 24, LaterMinEvents = 3, LaterMinHoursSinceShown = 1 };
+        var prefs = new Preferences();
+        var rate = Facility(clock, c, prefs);
+        rate.IncrementCustomEvent();
+        rate.IncrementCustomEvent();
+        Assert.False(rate.ShouldShow());            // one launch only, and too soon
+
+        rate = Facility(clock, c, prefs);           // the second start
+        Assert.False(rate.ShouldShow());            // still too soon after the first start
+        clock.Advance(TimeSpan.FromHours(25));
+        Assert.True(rate.ShouldShow());
+
+        rate.MarkShown();
+        Assert.False(rate.ShouldShow());            // seen
+        rate.MarkUnseen();
+        clock.Advance(TimeSpan.FromHours(2));
+        rate.IncrementCustomEvent();
+        rate.IncrementCustomEvent();
+        Assert.False(rate.ShouldShow());            // two new events of three
+        rate.IncrementCustomEvent();
+        Assert.True(rate.ShouldShow());
+
+        rate.MarkNeverShow();
+        for (int i = 0; i < 10; i++) rate.IncrementCustomEvent();
+        clock.Advance(TimeSpan.FromDays(30));
+        Assert.False(Facility(clock, c, prefs).ShouldShow());
+        Assert.Equal(15, rate.CustomEventCount);
+    }
+}
