@@ -23,6 +23,7 @@ internal sealed class DesktopHost : IDisposable
     private readonly Log log;
     private readonly Preferences prefs;
     private readonly string assets;
+    private readonly string dataFolder;
     private readonly DateTime processStart;
 
     private Runtime? runtime;
@@ -38,12 +39,13 @@ internal sealed class DesktopHost : IDisposable
     private bool audioOpen;
     private ViewMapping view;
 
-    public DesktopHost(LaunchOptions options, Log log, Preferences prefs, string assets, DateTime processStart)
+    public DesktopHost(LaunchOptions options, Log log, Preferences prefs, string assets, string dataFolder, DateTime processStart)
     {
         this.options = options;
         this.log = log;
         this.prefs = prefs;
         this.assets = assets;
+        this.dataFolder = dataFolder;
         this.processStart = processStart;
     }
 
@@ -103,7 +105,7 @@ internal sealed class DesktopHost : IDisposable
         input = new InputPump(runtime.Input);
         if (options.Mute) runtime.Audio.MasterVolume = 0f;
 
-        string first = GameBootstrap.Register(runtime, options, log);
+        string first = GameBootstrap.Register(runtime, options, dataFolder, log);
         runtime.Scenes.LoadFirst(first);
         runtime.Draw = DrawFrame;
         if (bench) DemoScene.ScaleForBench(runtime);

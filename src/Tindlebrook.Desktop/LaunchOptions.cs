@@ -34,9 +34,9 @@ internal sealed class LaunchOptions
           --frames N             the frame saved by --screenshot (default 30)
           --mute                 start with the master volume at 0
           --seed N               seed the game's random numbers
-          --level N              start at level N (1-15)
+          --level N              start at level N (0-14)
           --character NAME       play as this cat
-          --no-video             no rewarded videos or interstitials
+          --no-video             rewarded videos are never available
           --no-haptics           no haptic pulses
           --demo                 run the built-in demo scene instead of the game
           --bench-draw           draw benchmark: 600 frames of the demo at 300 sprites, vsync off
@@ -122,7 +122,7 @@ internal static class LaunchOptionsParser
                 case "--frames": frames = Number(1, 1_000_000); break;
                 case "--seed": seed = Number(int.MinValue, int.MaxValue); break;
                 case "--level":
-                    level = Number(1, 15);
+                    level = Number(0, 14);
                     game["level"] = level.Value.ToString(CultureInfo.InvariantCulture);
                     break;
                 default: throw new OptionException($"unknown option '{args[i]}' (see --help)");

@@ -10,6 +10,7 @@ internal static class ExitCodes
     public const int Failure = 1;
     public const int Usage = 2;
     public const int NoDisplay = 3;
+    public const int BadTuning = 4;
 }
 
 public static class Program
@@ -59,8 +60,14 @@ public static class Program
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         try
         {
-            using var host = new DesktopHost(options, log, prefs, assets, started);
+            using var host = new DesktopHost(options, log, prefs, assets, dataDir, started);
             return host.Run();
+        }
+        catch (Tindlebrook.Game.Content.ConfigException e)
+        {
+            log.Error($"tuning: {e.Message}");
+            Console.Error.WriteLine($"Tindlebrook: broken tuning file: {e.Message}");
+            return ExitCodes.BadTuning;
         }
         catch (Exception e)
         {

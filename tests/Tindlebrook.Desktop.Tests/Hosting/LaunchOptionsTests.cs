@@ -26,17 +26,17 @@ public class LaunchOptionsTests
     public void EveryOptionIsReadWithItsValue()
     {
         var o = Parse("--data-dir", "/tmp/tb data", "--screenshot", "out/shot.png", "--frames", "12", "--mute", "--seed", "-42",
-            "--level", "15", "--character", "Bella", "--no-video", "--no-haptics");
+            "--level", "14", "--character", "Bella", "--no-video", "--no-haptics");
         Assert.Equal("/tmp/tb data", o.DataDir);
         Assert.Equal("out/shot.png", o.ScreenshotPath);
         Assert.Equal(12, o.ScreenshotFrames);
         Assert.True(o.Mute);
         Assert.Equal(-42, o.Seed);
-        Assert.Equal(15, o.Level);
+        Assert.Equal(14, o.Level);
         Assert.Equal("Bella", o.Character);
         Assert.True(o.NoVideo);
         Assert.True(o.NoHaptics);
-        Assert.Equal(new Dictionary<string, string> { ["level"] = "15", ["character"] = "Bella", ["no-video"] = "true", ["no-haptics"] = "true" },
+        Assert.Equal(new Dictionary<string, string> { ["level"] = "14", ["character"] = "Bella", ["no-video"] = "true", ["no-haptics"] = "true" },
             o.GameOptions);
     }
 
@@ -58,8 +58,8 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "0" }, "between 1 and")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "2.5" }, "whole number")]
     [InlineData(new[] { "--seed", "99999999999" }, "whole number")]
-    [InlineData(new[] { "--level", "16" }, "between 1 and 15")]
-    [InlineData(new[] { "--level", "0" }, "between 1 and 15")]
+    [InlineData(new[] { "--level", "15" }, "between 0 and 14")]
+    [InlineData(new[] { "--level", "-1" }, "between 0 and 14")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
     [InlineData(new[] { "--screenshot", "--mute" }, "--screenshot needs a value")]
     [InlineData(new[] { "--character=" }, "non-empty value")]
