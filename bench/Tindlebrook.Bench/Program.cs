@@ -23,7 +23,7 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "--game-frame")
         {
-            Console.WriteLine("game-frame benchmark: not in this build"); return 1;
+            return GameFrameBench.Run();
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

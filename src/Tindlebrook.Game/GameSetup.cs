@@ -1,0 +1,70 @@
+using System.Globalization;
+using Tindlebrook.Engine;
+using Tindlebrook.Game.Content;
+using Tindlebrook.Game.Core;
+using Tindlebrook.Game.Scenes;
+using Tindlebrook.Game.Scenes.GameScene;
+using Tindlebrook.Game.Services.Local;
+
+namespace Tindlebrook.Game;
+
+/// <summary>The game's entry point for a host: reads the tuning, starts the local services, registers the two scenes and says
+/// which one opens first.</summary>
+public static class GameSetup
+{
+    public const string MenuScene = MenuSceneBuilder.SceneName;
+    public const string GameScene = GameSceneBuilder.SceneName;
+    public const int LevelCount = GameContent.LevelCount;
+
+    /// <summary>Registers "Menu" (0) and "Game" (1) and returns the first scene's name. Until the menu offers a level select,
+    /// the first scene is the level itself, entered as the level select would enter it. A broken tuning file throws a
+    /// <see cref="ConfigException"/> naming the file and the field.</summary>
+    public static string Register(Runtime rt, GameLaunchOptions? opts = null)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        opts ??= new GameLaunchOptions();
+        var folder = ConfigLoader.FindFolder(opts.ConfigFolder, rt.Rendering.Sprites.ArtFolder)
+                     ?? throw new ConfigException("assets/config: folder not found (looked beside the art and above the program)");
+        var content = ConfigLoader.Load(folder);
+
+        if (!opts.NoLocalServices)
+        {
+            var services = new LocalServicesOptions
+            {
+                DataFolder = string.IsNullOrEmpty(opts.DataFolder) ? "." : opts.DataFolder,
+                NoVideo = opts.NoVideo,
+                NoHaptics = opts.NoHaptics,
+            }.ReadSettings(Path.Combine(folder, ConfigLoader.ServicesFile), rt.Log);
+            LocalServices.Install(rt, services);
+        }
+
+        int level = Math.Clamp(opts.Level ?? 0, 0, LevelCount - 1);
+        if (opts.Level is int asked && asked != level)
+            rt.Log.Warn($"level {asked.ToString(CultureInfo.InvariantCulture)} does not exist; starting level {level.ToString(CultureInfo.InvariantCulture)}");
+        if (!string.IsNullOrEmpty(opts.Character)) rt.Prefs.Set(PrefKeys.Char, opts.Character);
+
+        // The first load of the level gets the level select's hand-over; later loads take what the play hands on.
+        var pending = EnterLevel(rt, level);
+        rt.Scenes.Register(MenuScene, MenuSceneBuilder.SceneIndex, r => MenuSceneBuilder.Build(r, content, level));
+        rt.Scenes.Register(GameScene, GameSceneBuilder.SceneIndex, r =>
+        {
+            var h = pending;
+            pending = null;
+            GameSceneBuilder.Build(r, content, h);
+        });
+        return GameScene;
+    }
+
+    /// <summary>What a level button does: the map of the level is stored, the level and its difficulty step go with the record.</summary>
+    internal static GameSceneBuilder.HandOver EnterLevel(Runtime rt, int level)
+    {
+        rt.Prefs.Set(PrefKeys.MapBtn, MapOf(level));
+        return new GameSceneBuilder.HandOver(level, DifficultyStepOf(level));
+    }
+
+    /// <summary>Three levels per map: 0-2 on map 1 ... 12-14 on map 5.</summary>
+    public static int MapOf(int level) => Math.Clamp(level, 0, LevelCount - 1) / 3 + 1;
+
+    /// <summary>1, 2, 3 repeating from level 0.</summary>
+    public static int DifficultyStepOf(int level) => level % 3 + 1;
+}

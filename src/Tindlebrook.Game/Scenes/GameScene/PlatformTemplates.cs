@@ -1,0 +1,242 @@
+using System.Numerics;
+using Tindlebrook.Engine;
+using Tindlebrook.Engine.Objects;
+using Tindlebrook.Engine.Physics;
+using Tindlebrook.Engine.Rendering;
+using Tindlebrook.Game.Content;
+using Tindlebrook.Game.Core;
+using Tindlebrook.Game.Players;
+using Tindlebrook.Game.World;
+
+namespace Tindlebrook.Game.Scenes.GameScene;
+
+/// <summary>The platform templates of the 17 kinds in their three sets. A template's root stands at its top surface: the copy's
+/// position is where the cat lands. The children are laid out the way the map looks and landing rules expect
+/// (child 0 the picture; moving kinds keep a hidden alternative picture at child 0/1; bins and barrels two facing variants).</summary>
+internal static class PlatformTemplates
+{
+    public const int PictureOrder = 0;
+    public const int FishOrder = 3;
+    public static readonly Vector2 FishLocal = new(0f, 0.5f);
+
+    private sealed record Look(string Sprite, Vector2 Top, float Depth = 0.35f);
+
+    // Top = width and y offset of the walkable surface relative to the root (the sprite pivots sit at the top already).
+    private static Look LookOf(string look) => look switch
+    {
+        "tree1" => new("cat_tree1", new(1.8f, 0f)),
+        "tree2" => new("cat_tree2", new(1.8f, 0f)),
+        "tree3" => new("cat_tree3", new(1.7f, 0f)),
+        "tree4" or "treeFish" => new("cat_tree4", new(1.8f, 0f)),
+        "newsstand" => new("newsstand", new(1.9f, 0f)),
+        "horizontal" => new("platform_horizontal", new(1.6f, 0f)),
+        "horizontal2" => new("platform_horizontal2", new(1.8f, 0f)),
+        "vertical" => new("platform_vertical", new(1.5f, 0f)),
+        "pivot" => new("platform_pivot", new(1.5f, 0f)),
+        "fishholder" => new("platform_fishholder", new(1.6f, 0f)),
+        "ground" => new("ground_box", new(1.05f, 0.9f), 0.9f),
+        "plain" => new("platform_static_plain", new(1.45f, 0f)),
+        "feederGreen" => new("feeder_green", new(1.4f, 0f)),
+        "feederRed" => new("feeder_red", new(1.5f, 0f)),
+        "feederLamp" => new("feeder_lamp", new(1.4f, 0f)),
+        "gnome" => new("gnome", new(1.2f, 0f)),
+        "alleyLow" or "ac" => new("ac_unit", new(1.5f, 0f)),
+        "crate" => new("crate", new(1.3f, 0f)),
+        "trash" => new("trash_left", new(1.35f, 0f)),
+        "barrel" => new("barrel_left", new(1.2f, 0f)),
+        "cart" => new("cart", new(1.9f, 0f)),
+        "pile" => new("static_map4", new(1.55f, 0f)),
+        _ => throw new ArgumentException($"unknown platform look '{look}'"),
+    };
+
+    public sealed class Sets
+    {
+        public readonly Transform[] Standard = new Transform[GameContent.KindCount];
+        public readonly Transform[] Map3 = new Transform[GameContent.KindCount];
+        public readonly Transform[] Map4 = new Transform[GameContent.KindCount];
+    }
+
+    /// <summary>Builds the three template sets and fills the level's kind table (gap and height ranges, counts).</summary>
+    public static Sets Build(Runtime rt, GameContent content, LevelSettings level, SceneObject extraFish)
+    {
+        var sets = new Sets();
+        level.Platforms.Clear();
+        foreach (var kind in content.Kinds)
+        {
+            var standard = Make(rt, kind.Standard, extraFish);
+            var map3 = Make(rt, kind.Map3, extraFish);
+            var map4 = Make(rt, kind.Map4, extraFish);
+            sets.Standard[kind.Index] = standard;
+            sets.Map3[kind.Index] = map3;
+            sets.Map4[kind.Index] = map4;
+            level.Platforms.Add(new Platforms
+            {
+                platformPrefab = standard,
+                platformPrefab3 = map3,
+                platformPrefab4 = map4,
+                minPos = kind.MinPos,
+                maxPos = kind.MaxPos,
+                preloadCount = kind.PreloadCount,
+            });
+        }
+        return sets;
+    }
+
+    private static Transform Make(Runtime rt, PlatformTemplateConfig config, SceneObject extraFish)
+    {
+        var root = rt.CreateTemplate(config.Name);
+        root.Tag = Platform.FinishTag;
+        var look = LookOf(config.Look);
+        var sprites = rt.Rendering.Sprites;
+
+        SceneObject? fishSlot = null;
+        switch (config.Look)
+        {
+            case "treeFish":
+                // The picture sits on child 1 here; child 0 is the fish the kind is named for.
+                fishSlot = Fish.Build(rt, root, FishLocal, extraFish);
+                Picture(root, "cat_tree4", sprites.Get(look.Sprite));
+                break;
+            case "alleyLow":
+                Picture(root, "ac_unit", sprites.Get(look.Sprite));
+                root.CreateChild("Bracket");
+                root.CreateChild("Drip");
+                // A shown child 3 is what marks this look as the low wall unit.
+                var pipe = root.CreateChild("Pipe", new Vector2(0f, -0.9f));
+                var pr = pipe.AddComponent<SpriteRenderer>();
+                pr.Sprite = sprites.Get("wall_pipe");
+                pr.SortingOrder = PictureOrder - 1;
+                break;
+            case "horizontal" or "horizontal2" or "vertical" or "pivot":
+            {
+                var main = Picture(root, "Look", sprites.Get(look.Sprite));
+                var deco = main.CreateChild("Deco", config.Look == "pivot" ? new Vector2(0f, -0.55f) : new Vector2(0f, -0.75f));
+                var dr = deco.AddComponent<SpriteRenderer>();
+                dr.Sprite = sprites.Get(config.Look == "pivot" ? "pivot_hub" : "particle_spark");
+                dr.SortingOrder = PictureOrder - 1;
+                var alt = main.CreateChild("Alt");
+                var ar = alt.AddComponent<SpriteRenderer>();
+                ar.Sprite = sprites.Get("crate");
+                ar.SortingOrder = PictureOrder;
+                ar.Enabled = false;
+                break;
+            }
+            case "trash":
+                Variant(rt, root, "trash_left", true);
+                Variant(rt, root, "trash_right", false);
+                break;
+            case "barrel":
+            {
+                var holder = root.CreateChild("Barrel");
+                Variant(rt, holder, "barrel_left", true);
+                Variant(rt, holder, "barrel_right", false);
+                break;
+            }
+            default:
+                Picture(root, look.Sprite, sprites.Get(look.Sprite));
+                break;
+        }
+
+        if (config.Look == "feederLamp") HangingFish(rt, root);
+        if (config.Fish && fishSlot == null) fishSlot = Fish.Build(rt, root, FishLocal + new Vector2(0f, look.Top.Y), extraFish);
+
+        var body = root.AddComponent<Rigidbody>();
+        body.BodyType = BodyType.Kinematic;
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = new Vector2(look.Top.X, look.Depth);
+        box.Offset = new Vector2(0f, look.Top.Y - look.Depth / 2f);
+        box.Category = CollisionCategory.Platform;
+        box.CollidesWith = CollisionCategory.Player | CollisionCategory.Default;
+
+        root.AddComponent<IsChildScale>();
+        var p = root.AddComponent<Platform>();
+        var m = config.Motion;
+        p.moveType = m.Type;
+        p.pointA = m.PointA;
+        p.pointB = m.PointB;
+        p.stopTime = m.StopTime;
+        p.moveSpeed = m.Type == MoveType.None ? 0f : m.Speed;
+        p.moveRadius = m.Radius;
+        p.Coin = fishSlot?.Transform;
+        return root.Transform;
+    }
+
+    private static SceneObject Picture(SceneObject parent, string name, Sprite sprite)
+    {
+        var child = parent.CreateChild(name);
+        var r = child.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = PictureOrder;
+        return child;
+    }
+
+    /// <summary>One facing look of a bin or barrel: the platform runs the animation of the side it is heading for.</summary>
+    private static void Variant(Runtime rt, SceneObject parent, string sprite, bool shown)
+    {
+        var v = Picture(parent, sprite, rt.Rendering.Sprites.Get(sprite));
+        var anim = v.AddComponent<Animator>();
+        anim.AddState("roll", new FrameAnimation(6f, true, rt.Rendering.Sprites.Get(sprite)));
+        anim.DefaultState = "roll";
+        v.SetActive(shown);
+    }
+
+    /// <summary>A fish hanging from the lamp: touching it sets it swinging, it is not picked.</summary>
+    private static void HangingFish(Runtime rt, SceneObject root)
+    {
+        var hang = root.CreateChild("HangingFish", new Vector2(0.55f, -0.25f));
+        hang.Tag = "HangFish";
+        var r = hang.AddComponent<SpriteRenderer>();
+        var sprite = rt.Rendering.Sprites.Get("fish_hanging");
+        r.Sprite = sprite;
+        r.SortingOrder = FishOrder;
+        var anim = hang.AddComponent<Animator>();
+        anim.AddState("swing", new FrameAnimation(4f, false, sprite));
+        anim.DefaultState = "swing";
+        anim.Enabled = false;
+        var c = hang.AddComponent<BoxCollider>();
+        c.IsTrigger = true;
+        c.Size = new Vector2(0.4f, 0.8f);
+        c.Offset = new Vector2(0f, -0.45f);
+        c.Category = CollisionCategory.Pickup;
+        c.CollidesWith = CollisionCategory.Player;
+    }
+}
+
+/// <summary>The pickable fish: a holder worth one fish (more once doubled), kept near 0.6 world x-scale by its own behaviour,
+/// so the picture sits on a child scaled up to a size that reads on screen.</summary>
+internal static class Fish
+{
+    public const float HeldScale = SoublingTheFishes.HeldWidth;
+    public const float PictureScale = 1.9f;
+
+    public static SceneObject Build(Runtime rt, SceneObject parent, Vector2 local, SceneObject extraFish)
+    {
+        var fish = parent.CreateChild("Fish", local);
+        fish.Transform.LocalScale = new Vector2(HeldScale, HeldScale);
+        AddPicture(rt, fish);
+        var c = fish.AddComponent<BoxCollider>();
+        c.IsTrigger = true;
+        c.Size = new Vector2(1.0f, 0.9f);
+        c.Category = CollisionCategory.Pickup;
+        c.CollidesWith = CollisionCategory.Player;
+        fish.AddComponent<SoublingTheFishes>().Fish = extraFish;
+        return fish;
+    }
+
+    /// <summary>The extra fish the double-fish power-up spawns beside a holder (it goes with the holder when picked).</summary>
+    public static SceneObject ExtraTemplate(Runtime rt)
+    {
+        var t = rt.CreateTemplate("ExtraFish");
+        AddPicture(rt, t);
+        return t;
+    }
+
+    private static void AddPicture(Runtime rt, SceneObject fish)
+    {
+        var look = fish.CreateChild("FishLook");
+        look.Transform.LocalScale = new Vector2(PictureScale, PictureScale);
+        var r = look.AddComponent<SpriteRenderer>();
+        r.Sprite = rt.Rendering.Sprites.Get("fish");
+        r.SortingOrder = PlatformTemplates.FishOrder;
+    }
+}

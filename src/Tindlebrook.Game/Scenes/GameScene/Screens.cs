@@ -1,0 +1,308 @@
+using System.Numerics;
+using Tindlebrook.Engine;
+using Tindlebrook.Engine.Audio;
+using Tindlebrook.Engine.Objects;
+using Tindlebrook.Engine.Rendering;
+using Tindlebrook.Engine.UI;
+using Tindlebrook.Game.Core;
+using Tindlebrook.Game.Players;
+
+namespace Tindlebrook.Game.Scenes.GameScene;
+
+/// <summary>The game scene's screens, each hidden until its moment: pause, game over (two layers, the revive offer and the button
+/// row it pushes down), level complete, the rate panel, the no-video toasts, the tutorial overlay and the loading strip.</summary>
+internal static class Screens
+{
+    public sealed class Parts
+    {
+        public SceneObject Canvas = null!;
+        public SceneObject Pause = null!;
+        public UiButton Resume = null!, PauseRestart = null!, PauseMenu = null!;
+
+        public SceneObject GameOverBack = null!;
+        public SceneObject GameOverPanel = null!;
+        public UiText GameOverScore = null!, GameOverBest = null!;
+        public SceneObject NewBest = null!;
+        public UiButton Restart = null!, Menu = null!, Revive = null!;
+        public UiRect ButtonRow = null!;
+        public Animator ToastOver = null!, ToastWin = null!;
+
+        public SceneObject Win = null!;
+        public gameWinStar WinStars = null!;
+        public UiText WinScore = null!, WinFish = null!, WinBest = null!;
+        public UiButton Next = null!, DoubleFish = null!;
+
+        public SceneObject RatePanel = null!;
+        public SceneObject RateStars = null!;
+        public UiButton RateButton = null!, RateNever = null!, RateLater = null!;
+
+        public SceneObject Tutorial = null!;
+        public TouchSwipe TutorialSwipe = null!;
+
+        public SceneObject Loading = null!;
+        public UiImage LoadingBar = null!;
+        public SceneObject LoadingBall = null!;
+    }
+
+    public static Parts Build(Runtime rt, UiKit ui)
+    {
+        var p = new Parts();
+        p.Canvas = ui.Canvas("ScreensCanvas", 10);
+        BuildPause(ui, p);
+        BuildGameOver(ui, p);
+        BuildWin(rt, ui, p);
+        BuildRate(ui, p);
+        BuildTutorial(ui, p);
+        BuildLoading(ui, p);
+        return p;
+    }
+
+    private static void BuildPause(UiKit ui, Parts p)
+    {
+        var screen = ui.Layer(p.Canvas, "PauseMenu");
+        ui.Fill(screen, "Dim", UiKit.Dim, hits: true);
+        var panel = ui.Panel(screen, "Panel", Vector2.Zero, new Vector2(620f, 640f)).Object;
+        ui.Text(panel, "Title", "Paused", new Vector2(0f, 225f), new Vector2(500f, 90f), UiKit.TitleFont);
+        p.Resume = ui.Button(panel, "ResumeButton", "teal", "Resume", new Vector2(0f, 70f), new Vector2(420f, 120f), "icon_play");
+        p.PauseRestart = ui.Button(panel, "RestartButton", "orange", "Restart", new Vector2(0f, -75f), new Vector2(420f, 120f), "icon_restart");
+        p.PauseMenu = ui.Button(panel, "MenuButton", "red", "Menu", new Vector2(0f, -220f), new Vector2(420f, 120f), "icon_home");
+        screen.SetActive(false);
+        p.Pause = screen;
+    }
+
+    private static void BuildGameOver(UiKit ui, Parts p)
+    {
+        // Back layer: the dimmer that stops play underneath.
+        var back = ui.Layer(p.Canvas, "GameOverBack");
+        ui.Fill(back, "Dim", UiKit.Dim, hits: true);
+        back.SetActive(false);
+        p.GameOverBack = back;
+
+        // Front layer: the result panel, the revive offer and the button row it makes room for.
+        var front = ui.Layer(p.Canvas, "GameOver");
+        var panel = ui.Panel(front, "Panel", new Vector2(0f, 20f), new Vector2(900f, 760f)).Object;
+        ui.Text(panel, "Title", "Game Over", new Vector2(0f, 305f), new Vector2(700f, 100f), 72f, null, Color.FromHex("#E71D36"), 0f);
+        ui.Text(panel, "ScoreLabel", "Score", new Vector2(-150f, 200f), new Vector2(300f, 60f), UiKit.BodyFont);
+        p.GameOverScore = ui.Number(panel, "Score", new Vector2(-150f, 130f), new Vector2(300f, 90f), 76f);
+        ui.Text(panel, "BestLabel", "Best", new Vector2(150f, 200f), new Vector2(300f, 60f), UiKit.BodyFont);
+        p.GameOverBest = ui.Number(panel, "Best", new Vector2(150f, 130f), new Vector2(300f, 90f), 76f);
+        var badge = ui.Image(panel, "NewBest", "new_best_badge", new Vector2(300f, 290f), new Vector2(240f, 104f));
+        badge.Object.Transform.LocalRotation = -12f;
+        badge.Object.SetActive(false);
+        p.NewBest = badge.Object;
+
+        p.Revive = ui.Button(panel, "ReviveButton", "teal", "Continue", new Vector2(0f, 8f), new Vector2(520f, 120f), "icon_video");
+        p.Revive.Object.SetActive(false);
+
+        var row = ui.Node(panel, "Buttons", UiKit.Center, new Vector2(0f, -1f), new Vector2(820f, 130f));
+        p.Restart = ui.Button(row, "RestartButton", "orange", "Retry", new Vector2(-200f, -60f), new Vector2(360f, 120f), "icon_restart");
+        p.Menu = ui.Button(row, "MenuButton", "red", "Menu", new Vector2(200f, -60f), new Vector2(360f, 120f), "icon_home");
+        p.ButtonRow = UiRect.Of(row);
+
+        p.ToastOver = Toast(ui, front, "ToastOver", "No video right now", new Vector2(0f, -420f));
+        front.SetActive(false);
+        p.GameOverPanel = front;
+    }
+
+    private static void BuildWin(Runtime rt, UiKit ui, Parts p)
+    {
+        var screen = ui.Layer(p.Canvas, "LevelComplete");
+        ui.Fill(screen, "Dim", UiKit.Dim, hits: true);
+        screen.AddComponent<AudioSource>();
+
+        var main = ui.Panel(screen, "MainPanel", Vector2.Zero, new Vector2(860f, 560f)).Object;
+        ui.Text(main, "Title", "Level Complete!", new Vector2(0f, 215f), new Vector2(760f, 90f), UiKit.TitleFont, null, Color.FromHex("#2EC4B6"), 0f);
+        var stars = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector2((i - 1) * 170f, i == 1 ? 95f : 75f);
+            float s = i == 1 ? 150f : 120f;
+            var slot = ui.Image(main, "StarSlot" + (i + 1), "star_empty", at, new Vector2(s, s));
+            var full = ui.Image(slot.Object, "star" + (i + 1), "star_full", Vector2.Zero, new Vector2(s, s));
+            full.Object.SetActive(false);
+            stars[i] = full.Object;
+        }
+        ui.Text(main, "ScoreLabel", "Score", new Vector2(-170f, -40f), new Vector2(260f, 50f), 36f);
+        p.WinScore = ui.Number(main, "Score", new Vector2(-170f, -100f), new Vector2(260f, 80f), 64f);
+        ui.Text(main, "BestLabel", "Best", new Vector2(170f, -40f), new Vector2(260f, 50f), 36f);
+        p.WinBest = ui.Number(main, "Best", new Vector2(170f, -100f), new Vector2(260f, 80f), 64f);
+        p.Next = ui.Button(main, "NextButton", "teal", "Next", new Vector2(0f, -215f), new Vector2(380f, 110f), "icon_next");
+        // Usable only from a second after the screen opens.
+        p.Next.Enabled = false;
+
+        // Below the panel: the fish won and the doubling offer (the panel moves up to make room while they show).
+        var fishRow = ui.Node(screen, "FishWon", UiKit.Center, new Vector2(0f, -215f), new Vector2(420f, 100f));
+        var fishBg = fishRow.AddComponent<UiImage>();
+        fishBg.Sprite = ui.Sprite("fish_counter_bg");
+        fishBg.Type = ImageType.Sliced;
+        fishBg.RaycastTarget = false;
+        ui.Image(fishRow, "FishIcon", "fish_icon", new Vector2(-120f, 0f), new Vector2(96f, 70f));
+        p.WinFish = ui.Number(fishRow, "Count", new Vector2(50f, 2f), new Vector2(240f, 90f), 60f);
+        p.DoubleFish = ui.Button(screen, "DoubleFishButton", "orange", "Double fish", new Vector2(0f, -345f), new Vector2(480f, 120f), "icon_video");
+        p.ToastWin = Toast(ui, screen, "ToastWin", "No video right now", new Vector2(0f, -470f));
+
+        var win = screen.AddComponent<gameWinStar>();
+        win.star1 = stars[0];
+        win.star2 = stars[1];
+        win.star3 = stars[2];
+        win.starSound = rt.Audio.Clips.Get("star1");
+        win.fishtext = p.WinFish;
+        win.mainPanal = UiRect.Of(main);
+        win.fishAnd2dBtn = [fishRow, p.DoubleFish.Object];
+        win.nextbn = p.Next;
+        win.RewardbtnnCoinsDouble = p.DoubleFish;
+        p.WinStars = win;
+        screen.SetActive(false);
+        p.Win = screen;
+    }
+
+    private static void BuildRate(UiKit ui, Parts p)
+    {
+        var screen = ui.Layer(p.Canvas, "RateUs");
+        ui.Fill(screen, "Dim", UiKit.Dim, hits: true);
+        var panel = ui.Panel(screen, "Panel", Vector2.Zero, new Vector2(900f, 600f)).Object;
+        ui.Text(panel, "Title", "Enjoying Tindlebrook?", new Vector2(0f, 215f), new Vector2(800f, 80f), 56f);
+        ui.Text(panel, "Prompt", "Tap the stars to rate the game", new Vector2(0f, 140f), new Vector2(800f, 56f), 36f);
+        var root = ui.Node(panel, "Stars", UiKit.Center, new Vector2(0f, 30f), new Vector2(760f, 140f));
+        for (int i = 1; i <= 5; i++)
+        {
+            var slot = ui.Image(root, i.ToString(System.Globalization.CultureInfo.InvariantCulture), "star_empty", new Vector2((i - 3) * 140f, 0f),
+                new Vector2(120f, 120f), hits: true);
+            slot.Object.AddComponent<UiButton>();
+            var lit = ui.Image(slot.Object, "mystar" + i, "star_full", Vector2.Zero, new Vector2(120f, 120f));
+            lit.Color = i <= 4 ? Color.White : Color.Clear;
+        }
+        p.RateStars = root;
+        p.RateButton = ui.Button(panel, "RateButton", "teal", "Rate", new Vector2(0f, -120f), new Vector2(360f, 110f), "icon_star_rate");
+        p.RateLater = ui.Button(panel, "LaterButton", "grey", "Later", new Vector2(-210f, -235f), new Vector2(320f, 96f));
+        p.RateNever = ui.Button(panel, "NeverButton", "red", "Never", new Vector2(210f, -235f), new Vector2(320f, 96f));
+        screen.SetActive(false);
+        p.RatePanel = screen;
+    }
+
+    private static void BuildTutorial(UiKit ui, Parts p)
+    {
+        var overlay = ui.Layer(p.Canvas, "TutorialOverlay");
+        var panel = ui.Layer(overlay, TouchSwipe.PanelName);
+        panel.AddComponent<UiCanvasGroup>();
+        ui.Fill(panel, "Dim", new Color(0.08f, 0.05f, 0.03f, 0.45f), hits: true);
+        var card = ui.Panel(panel, "Card", new Vector2(0f, 60f), new Vector2(1080f, 640f)).Object;
+        ui.Text(card, "Title", "How to jump", new Vector2(0f, 240f), new Vector2(900f, 80f), UiKit.TitleFont);
+        string[] hints =
+        [
+            "Press anywhere below the buttons",
+            "Drag back, away from where you want to go",
+            "The dots show where the cat will fly",
+            "Let go to jump",
+            "Land on the next platform to score",
+            "Pick up fish on the way",
+        ];
+        var animOn = new SceneObject?[hints.Length];
+        for (int i = 0; i < hints.Length; i++)
+        {
+            var hint = ui.Node(card, "Hint" + (i + 1), UiKit.Center, new Vector2(0f, 20f), new Vector2(980f, 320f));
+            ui.Image(hint, "Hand", "tutorial_hand", new Vector2(-300f + i * 20f, 10f - i * 12f), new Vector2(130f, 170f));
+            ui.Image(hint, "Arrow", "arrow", new Vector2(90f, 40f), new Vector2(160f, 110f)).Object.Transform.LocalRotation = i < 2 ? 200f : 35f;
+            ui.Text(hint, "Text", hints[i], new Vector2(0f, -130f), new Vector2(960f, 60f), UiKit.BodyFont);
+            hint.SetActive(false);
+            animOn[i] = hint;
+        }
+        var ok = ui.Button(card, "OkButton", "teal", "Got it!", new Vector2(0f, -250f), new Vector2(380f, 110f));
+        var again = ui.Text(panel, "WelcomeBack", "One more look before you go!", new Vector2(0f, -360f), new Vector2(1100f, 60f), UiKit.BodyFont,
+            null, Color.White, 4f);
+        again.Object.SetActive(false);
+
+        var swipe = overlay.AddComponent<TouchSwipe>();
+        swipe.AnimOn = animOn;
+        swipe.player2 = again.Object;
+        ok.AddListener(swipe.buttonclick);
+        p.Tutorial = overlay;
+        p.TutorialSwipe = swipe;
+    }
+
+    private static void BuildLoading(UiKit ui, Parts p)
+    {
+        var screen = ui.Layer(p.Canvas, "Loading");
+        ui.Fill(screen, "Dim", new Color(0.11f, 0.14f, 0.25f, 1f), hits: true);
+        var bg = ui.Image(screen, "BarBack", "loading_bar_bg", new Vector2(0f, -120f), new Vector2(620f, 64f));
+        bg.Type = ImageType.Sliced;
+        var bar = ui.Image(screen, "Bar", "loading_bar_fill", new Vector2(0f, -120f), new Vector2(620f, 64f));
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        p.LoadingBar = bar;
+        p.LoadingBall = ui.Image(screen, "Ball", "paw", new Vector2(0f, 60f), new Vector2(140f, 140f)).Object;
+        screen.AddComponent<ShowWhileLoading>().bar = bar;
+        p.Loading = screen;
+    }
+
+    /// <summary>A toast: a message that pops up for a moment when its animator's "toast" trigger fires.</summary>
+    private static Animator Toast(UiKit ui, SceneObject parent, string name, string text, Vector2 at)
+    {
+        var holder = ui.Node(parent, name, UiKit.Center, at, new Vector2(560f, 100f));
+        var anim = holder.AddComponent<Animator>();
+        var bgSprite = ui.Sprite("toast_bg");
+        anim.AddState("hidden", new FrameAnimation(1f, true, bgSprite));
+        anim.AddState("toast", new FrameAnimation(1f, false, bgSprite), 1.2f, "hidden");
+        anim.AddTransition(Animator.AnyState, "toast", "toast");
+        anim.DefaultState = "hidden";
+        anim.Enabled = false;
+        var look = ui.Layer(holder, "Look");
+        var bg = look.AddComponent<UiImage>();
+        bg.Sprite = bgSprite;
+        bg.Type = ImageType.Sliced;
+        bg.RaycastTarget = false;
+        ui.Text(look, "Text", text, new Vector2(0f, 2f), new Vector2(520f, 70f), 36f, null, Color.White, 3f);
+        look.SetActive(false);
+        holder.AddComponent<ToastOnTrigger>().look = look;
+        return anim;
+    }
+}
+
+/// <summary>Shows the toast's look exactly while its animator is in the "toast" state.</summary>
+public sealed class ToastOnTrigger : Behaviour
+{
+    public SceneObject? look;
+    [NonSerialized] private Animator? animator;
+    [NonSerialized] private Action<string>? onState;
+
+    protected override void Awake()
+    {
+        animator = GetComponent<Animator>();
+        onState = OnState;
+        if (animator != null) animator.StateEntered += onState;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (animator != null && onState != null) animator.StateEntered -= onState;
+    }
+
+    private void OnState(string state) => look?.SetActive(state == "toast");
+}
+
+/// <summary>The loading strip shows only while a background load drives its bar.</summary>
+public sealed class ShowWhileLoading : Behaviour
+{
+    public UiImage? bar;
+    [NonSerialized] private UiGraphic[] graphics = [];
+
+    protected override void Start()
+    {
+        var list = new List<UiGraphic>();
+        Object.GetComponentsInChildren(list, true);
+        graphics = list.ToArray();
+        Apply(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        bool on = bar != null && bar.FillAmount > 0f;
+        if (graphics.Length > 0 && graphics[0].Enabled != on) Apply(on);
+    }
+
+    private void Apply(bool on)
+    {
+        foreach (var g in graphics) g.Enabled = on;
+    }
+}

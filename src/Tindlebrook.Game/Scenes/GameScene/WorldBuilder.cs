@@ -1,0 +1,262 @@
+using System.Numerics;
+using Tindlebrook.Engine;
+using Tindlebrook.Engine.Audio;
+using Tindlebrook.Engine.Objects;
+using Tindlebrook.Engine.Physics;
+using Tindlebrook.Engine.Rendering;
+using Tindlebrook.Game.Content;
+using Tindlebrook.Game.Core;
+using Tindlebrook.Game.Players;
+using Tindlebrook.Game.World;
+
+namespace Tindlebrook.Game.Scenes.GameScene;
+
+/// <summary>The world side of the game scene: camera, the five maps' backgrounds, the start platform, the chain origin,
+/// the kill zone, the particle effects and the music source.</summary>
+internal static class WorldBuilder
+{
+    public const float ViewHalfWidth = 9.6f;
+    public const float ViewHalfHeight = 5.4f;
+    /// <summary>Top of the kill zone: anything that falls below the lowest platform tops dies here.</summary>
+    public const float KillZoneTop = -4.3f;
+    public static readonly Vector2 StartPlatformAt = new(0f, -3.03f);
+    public static readonly Vector2 SpawnAt = new(0f, 0.3f);
+    public static readonly Vector2 ChainOrigin = new(4.2f, 0f);
+
+    // Collider and look per start-platform child, as the map dressing sets them (maps 1, 2 and 5 / map 3 / map 4).
+    public static readonly Vector2 StartColliderSize = new(1.433254f, 4.146551f);
+    public static readonly Vector2 StartColliderOffset = new(0.03232417f, -0.2433145f);
+    private static readonly (string sprite, Vector2 top)[] StartLooks =
+    [
+        ("start_platform1", new Vector2(0.03f, 1.83f)),
+        ("start_platform3", new Vector2(0.065f, 2.99f)),
+        ("start_platform4", new Vector2(0.0375f, 1.38f)),
+    ];
+
+    public sealed class Parts
+    {
+        public SceneObject CameraObject = null!;
+        public Camera Camera = null!;
+        public Transform LevelStart = null!;
+        public Transform Spawn = null!;
+        public SceneObject StartPlatform = null!;
+        public AudioSource Music = null!;
+        public ParticleEffect GameOverFx = null!;
+        public readonly List<ParticleEffect> ClickBursts = new();
+        public bgcontroll Dressing = null!;
+    }
+
+    public static Parts Build(Runtime rt, GameContent content)
+    {
+        var parts = new Parts();
+        var sprites = rt.Rendering.Sprites;
+
+        var camObj = rt.CreateObject("Main Camera");
+        camObj.Tag = Camera.MainCameraTag;
+        camObj.Transform.Position = new Vector2(StartPlatformAt.X + content.Game.CameraOffset, 0f);
+        var cam = camObj.AddComponent<Camera>();
+        cam.Background = Color.FromHex("#8FD3FF");
+        var follow = camObj.AddComponent<PlayerCamera>();
+        follow.xOffset = content.Game.CameraOffset;
+        follow.followSpeed = content.Game.CameraFollowSpeed;
+        var overlay = camObj.CreateChild("ColourOverlay");
+        var overlayRenderer = overlay.AddComponent<SpriteRenderer>();
+        overlayRenderer.Sprite = sprites.Get("blackout");
+        overlayRenderer.Size = new Vector2(2f * ViewHalfWidth, 2f * ViewHalfHeight);
+        overlayRenderer.Color = new Color(1f, 1f, 1f, 0f);
+        camObj.AddComponent<RandomColorOverlay>().OverlayRenderer = overlayRenderer;
+        parts.CameraObject = camObj;
+        parts.Camera = cam;
+
+        // The five maps: each a group of far, middle and near layers riding with the camera. Map 1 is the scene's own look,
+        // so a level whose stored map is unusable still looks like a level.
+        var dressingObj = rt.CreateObject("BgControll");
+        var groups = new SceneObject[5];
+        for (int m = 1; m <= 5; m++)
+        {
+            var g = camObj.CreateChild("bg" + m);
+            Layer(g, sprites.Get($"bg{m}_far"), new Vector2(0f, 0f), -30, 0.08f, camObj.Transform);
+            Layer(g, sprites.Get($"bg{m}_mid"), new Vector2(0f, -ViewHalfHeight), -20, 0.3f, camObj.Transform);
+            Layer(g, sprites.Get($"bg{m}_near"), new Vector2(0f, -ViewHalfHeight), -10, 0.65f, camObj.Transform);
+            g.SetActive(m == 1);
+            groups[m - 1] = g;
+        }
+        var tempbg = camObj.CreateChild("tempbg");
+        Prop(tempbg, sprites.Get("cloud"), new Vector2(-5.5f, 3.6f), -25, 1f);
+        Prop(tempbg, sprites.Get("cloud"), new Vector2(4.5f, 4.2f), -25, 0.8f);
+        var tempbg2 = camObj.CreateChild("tempbg2");
+        Prop(tempbg2, sprites.Get("balloon_red"), new Vector2(-7.5f, 1.5f), -25, 0.8f);
+        Prop(tempbg2, sprites.Get("balloon_yellow"), new Vector2(7.8f, 2.3f), -25, 0.7f);
+        Prop(tempbg2, sprites.Get("bee"), new Vector2(3.0f, 3.9f), -25, 0.8f);
+        tempbg2.SetActive(false);
+        var extension = camObj.CreateChild("ExtensionSize");
+        var water = Prop(extension, sprites.Get("killzone_water"), new Vector2(0f, KillZoneTop + 0.6f), -12, 1f);
+        water.DrawMode = DrawMode.Tiled;
+        water.Size = new Vector2(2f * ViewHalfWidth + 1f, 2f);
+        extension.SetActive(false);
+        var top = camObj.CreateChild("top", new Vector2(0f, ViewHalfHeight));
+        var bottom = camObj.CreateChild("bottom", new Vector2(0f, -ViewHalfHeight));
+
+        // The start platform: one collider and three looks.
+        var start = rt.CreateObject("StartPlatform");
+        start.Transform.Position = StartPlatformAt;
+        var startBox = start.AddComponent<BoxCollider>();
+        startBox.Size = StartColliderSize;
+        startBox.Offset = StartColliderOffset;
+        startBox.Category = CollisionCategory.Platform;
+        startBox.CollidesWith = CollisionCategory.Player | CollisionCategory.Default;
+        for (int i = 0; i < StartLooks.Length; i++)
+        {
+            var look = start.CreateChild("Look" + (i + 1), StartLooks[i].top);
+            var r = look.AddComponent<SpriteRenderer>();
+            r.Sprite = sprites.Get(StartLooks[i].sprite);
+            r.SortingOrder = PlatformTemplates.PictureOrder;
+            look.SetActive(i == 0);
+        }
+        parts.StartPlatform = start;
+
+        var dressing = dressingObj.AddComponent<bgcontroll>();
+        dressing.bg1 = groups[0];
+        dressing.bg2 = groups[1];
+        dressing.bg3 = groups[2];
+        dressing.bg4 = groups[3];
+        dressing.bg5 = groups[4];
+        dressing.tempbg = tempbg;
+        dressing.tempbg2 = tempbg2;
+        dressing.top = top;
+        dressing.bottom = bottom;
+        dressing.StartPlatform = start;
+        dressing.ExtensionSize = extension;
+        parts.Dressing = dressing;
+
+        parts.LevelStart = rt.CreateObject("LevelStartPoint").Transform;
+        parts.LevelStart.Position = ChainOrigin;
+        parts.Spawn = rt.CreateObject("SpawnPoint").Transform;
+        parts.Spawn.Position = SpawnAt;
+
+        // The kill zone rides with the camera along the bottom of the screen.
+        var kill = camObj.CreateChild("KillZone", new Vector2(0f, KillZoneTop - 1.5f));
+        var killBody = kill.AddComponent<Rigidbody>();
+        killBody.BodyType = BodyType.Kinematic;
+        var killBox = kill.AddComponent<BoxCollider>();
+        killBox.IsTrigger = true;
+        killBox.Size = new Vector2(2f * ViewHalfWidth + 30f, 3f);
+        killBox.Category = CollisionCategory.KillZone;
+        killBox.CollidesWith = CollisionCategory.Player;
+        kill.AddComponent<playerkill>();
+
+        rt.CreateObject("BgSpawner").AddComponent<BgSpawner>();
+
+        // Effects found by name by the cat, the fish pickup and the achievements.
+        Effects.Burst(rt.CreateObject("jumpar"), sprites.Get("particle_dust"), 14, new Color(1f, 0.97f, 0.9f, 0.9f), 1.2f, 2.6f, 150f, 0.3f, gravity: -3f);
+        Effects.Burst(rt.CreateObject(CoinCollector.PickEffectName), sprites.Get("particle_star"), 12, UiKit.Gold, 1.5f, 3.2f, 360f, 0.28f);
+        var achievementFx = camObj.CreateChild("achievementpar", new Vector2(0f, 2.6f));
+        Effects.Burst(achievementFx, sprites.Get("particle_paw"), 18, Color.White, 2f, 4f, 360f, 0.4f);
+        var gameOverFx = camObj.CreateChild("GameOverParticles", new Vector2(0f, ViewHalfHeight + 0.3f));
+        parts.GameOverFx = Effects.Burst(gameOverFx, sprites.Get("particle_star"), 30, new Color(1f, 1f, 1f, 0.8f), 0.5f, 1.5f, 60f, 0.3f,
+            gravity: -2.5f, direction: -Vector2.UnitY, radius: 8f, lifetime: 2.5f);
+        gameOverFx.SetActive(false);
+        // One burst behind each power-up button (slow-down, size, freeze, life), placed in the world under the HUD.
+        foreach (float px in HudBuilder.PowerUpButtonX)
+        {
+            var at = HudBuilder.ScreenToCameraLocal(new Vector2(px, HudBuilder.TopRowY));
+            var fx = camObj.CreateChild("ClickBurst", at);
+            parts.ClickBursts.Add(Effects.Burst(fx, sprites.Get("particle_spark"), 12, Color.White, 1.5f, 3f, 360f, 0.25f));
+        }
+
+        var music = rt.CreateObject("Music");
+        var source = music.AddComponent<AudioSource>();
+        source.Loop = true;
+        source.Clip = rt.Audio.Clips.Get("music_map1");
+        source.Volume = content.Game.MusicLevel;
+        source.PlayOnAwake = true;
+        parts.Music = source;
+        return parts;
+    }
+
+    private static void Layer(SceneObject group, Sprite sprite, Vector2 at, int order, float factor, Transform cam)
+    {
+        var layer = group.CreateChild(sprite.Name, at);
+        var p = layer.AddComponent<ParallaxLayer>();
+        p.cameraTransform = cam;
+        p.factor = factor;
+        p.width = sprite.Size.X;
+        p.first = Copy(layer, sprite, 0f, order);
+        p.second = Copy(layer, sprite, sprite.Size.X, order);
+    }
+
+    private static Transform Copy(SceneObject layer, Sprite sprite, float x, int order)
+    {
+        var c = layer.CreateChild(sprite.Name, new Vector2(x, 0f));
+        var r = c.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = order;
+        return c.Transform;
+    }
+
+    private static SpriteRenderer Prop(SceneObject parent, Sprite sprite, Vector2 at, int order, float scale)
+    {
+        var o = parent.CreateChild(sprite.Name, at);
+        o.Transform.LocalScale = new Vector2(scale, scale);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = order;
+        return r;
+    }
+}
+
+/// <summary>The game's particle effects, all pooled and silent until played.</summary>
+internal static class Effects
+{
+    public static ParticleEffect Burst(SceneObject obj, Sprite sprite, int count, Color color, float speedMin, float speedMax, float spread,
+        float size, float gravity = 0f, Vector2? direction = null, float radius = 0f, float lifetime = 0.6f)
+    {
+        var fx = obj.AddComponent<ParticleEffect>();
+        fx.Sprite = sprite;
+        fx.MaxParticles = count + 4;
+        fx.Looping = false;
+        fx.Duration = 0.1f;
+        fx.EmissionRate = 0f;
+        fx.BurstCount = count;
+        fx.LifetimeMin = lifetime * 0.7f;
+        fx.LifetimeMax = lifetime;
+        fx.StartSpeedMin = speedMin;
+        fx.StartSpeedMax = speedMax;
+        fx.Direction = direction ?? Vector2.UnitY;
+        fx.SpreadDegrees = spread;
+        fx.EmitRadius = radius;
+        fx.StartSize = size;
+        fx.EndSize = size * 0.2f;
+        fx.StartColor = color;
+        fx.EndColor = color.WithAlpha(0f);
+        fx.Gravity = new Vector2(0f, gravity);
+        fx.PlayOnAwake = false;
+        fx.SimulateInWorldSpace = true;
+        fx.SortingOrder = 20;
+        return fx;
+    }
+
+    /// <summary>The trail the cat leaves while airborne: a steady stream left behind in the world.</summary>
+    public static ParticleEffect Trail(SceneObject obj, Sprite sprite)
+    {
+        var fx = obj.AddComponent<ParticleEffect>();
+        fx.Sprite = sprite;
+        fx.MaxParticles = 40;
+        fx.Looping = true;
+        fx.Duration = 1f;
+        fx.EmissionRate = 36f;
+        fx.LifetimeMin = 0.3f;
+        fx.LifetimeMax = 0.45f;
+        fx.StartSpeedMin = 0f;
+        fx.StartSpeedMax = 0.2f;
+        fx.SpreadDegrees = 360f;
+        fx.StartSize = 0.32f;
+        fx.EndSize = 0.04f;
+        fx.StartColor = new Color(1f, 1f, 1f, 0.85f);
+        fx.EndColor = new Color(1f, 0.9f, 0.6f, 0f);
+        fx.PlayOnAwake = false;
+        fx.SimulateInWorldSpace = true;
+        fx.SortingOrder = 4;
+        return fx;
+    }
+}

@@ -1,0 +1,314 @@
+using System.Numerics;
+using Tindlebrook.Engine;
+using Tindlebrook.Engine.Audio;
+using Tindlebrook.Engine.Diagnostics;
+using Tindlebrook.Engine.Maths;
+using Tindlebrook.Engine.Objects;
+using Tindlebrook.Engine.Physics;
+using Tindlebrook.Engine.Rendering;
+using Tindlebrook.Engine.Storage;
+using Tindlebrook.Game.Core;
+using Tindlebrook.Game.Players;
+using Tindlebrook.Game.World;
+using CatPlayer = Tindlebrook.Game.Players.Player;
+
+namespace Tindlebrook.Game.Tests.Harness;
+
+/// <summary>Plays the real game scene headless: seeded random, an in-memory store, frames at a fixed 1/60 s and a scripted
+/// pointer in virtual pixels.</summary>
+internal sealed class GameHarness
+{
+    public const float Dt = 1f / 60f;
+    /// <summary>Where scripted aims start: low in the middle of the screen, clear of the HUD.</summary>
+    public static readonly Vector2 AimFrom = new(1300f, 560f);
+
+    private static SpriteCatalogue? sharedSprites;
+    private static readonly object spritesGate = new();
+
+    public Runtime Rt { get; }
+    public Log Log { get; }
+    private Vector2 pointer = AimFrom;
+    private bool held;
+
+    public sealed class Options
+    {
+        public int Level;
+        public string? Character;
+        public int Seed = 11;
+        /// <summary>Stored values put in after the level select's hand-over (so they win over it): int or string.</summary>
+        public Dictionary<string, object> Prefs = new();
+        /// <summary>A fresh save shows the tutorial overlay, which pauses the game; scripted play skips it.</summary>
+        public bool SkipTutorial = true;
+    }
+
+    private GameHarness(Runtime rt, Log log)
+    {
+        Rt = rt;
+        Log = log;
+    }
+
+    public static GameHarness Start(Options? options = null)
+    {
+        options ??= new Options();
+        var log = new Log();
+        var rt = new Runtime(new RuntimeOptions { Seed = options.Seed, Log = log, Prefs = new Preferences(), Sprites = Sprites(log), Sounds = Sounds(log) });
+        var first = GameSetup.Register(rt, new GameLaunchOptions
+        {
+            Level = options.Level,
+            Character = options.Character,
+            Seed = options.Seed,
+            ConfigFolder = RepoPath("assets", "config"),
+            NoLocalServices = true,
+        });
+        if (options.SkipTutorial) rt.Prefs.SetInt(PrefKeys.Tutorial.Name, 2);
+        foreach (var (key, value) in options.Prefs)
+        {
+            if (value is string s) rt.Prefs.SetString(key, s);
+            else rt.Prefs.SetInt(key, Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        rt.Scenes.LoadFirst(first);
+        return new GameHarness(rt, log);
+    }
+
+    /// <summary>The real art catalogue (sizes and eye points), read once for all tests.</summary>
+    private static SpriteCatalogue Sprites(ILog log)
+    {
+        lock (spritesGate) return sharedSprites ??= SpriteCatalogue.Load(RepoPath("assets", "art", "catalogue.json"), log);
+    }
+
+    /// <summary>Every effect and music loop the game has, by name (silent: the history is what tests read).</summary>
+    private static AudioCatalogue Sounds(ILog log)
+    {
+        var cat = new AudioCatalogue(log);
+        foreach (var folder in new[] { "sounds", "music" })
+            foreach (var file in Directory.EnumerateFiles(RepoPath("assets", folder), "*.json"))
+                cat.Register(new AudioClip(Path.GetFileNameWithoutExtension(file), 0.5f, folder == "music"));
+        return cat;
+    }
+
+    public static string RepoPath(params string[] parts)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (Directory.Exists(Path.Combine(dir.FullName, "assets", "config"))) return Path.Combine([dir.FullName, .. parts]);
+        throw new DirectoryNotFoundException("assets/config not found above " + AppContext.BaseDirectory);
+    }
+
+    // ---- time and input -------------------------------------------------------------------------------------------
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Rt.Input.FeedPointer(pointer, held, false);
+            Rt.Frame(Dt);
+        }
+    }
+
+    public void RunFor(float seconds) => Step(Math.Max(1, (int)MathF.Ceiling(seconds / Dt)));
+
+    /// <summary>Steps until <paramref name="done"/> holds (checked after each frame); false when it never did.</summary>
+    public bool RunUntil(Func<bool> done, float maxSeconds)
+    {
+        int frames = (int)MathF.Ceiling(maxSeconds / Dt);
+        for (int i = 0; i < frames; i++)
+        {
+            Step();
+            if (done()) return true;
+        }
+        return false;
+    }
+
+    public void Press(Vector2 px)
+    {
+        pointer = px;
+        held = true;
+        Step();
+    }
+
+    /// <summary>Moves the held pointer in a straight line over <paramref name="frames"/> frames.</summary>
+    public void DragTo(Vector2 px, int frames)
+    {
+        var from = pointer;
+        for (int i = 1; i <= frames; i++)
+        {
+            pointer = Vector2.Lerp(from, px, i / (float)frames);
+            Step();
+        }
+    }
+
+    public void Release()
+    {
+        held = false;
+        Step();
+    }
+
+    public void Click(Vector2 px)
+    {
+        Press(px);
+        Release();
+    }
+
+    // ---- finders ----------------------------------------------------------------------------------------------------
+
+    public GameManager Gm => GameManager.For(Rt) ?? throw new InvalidOperationException("no game controller in the scene");
+    public DataCount Record => DataCount.For(Rt) ?? throw new InvalidOperationException("no hand-over record");
+    public CatPlayer Cat => Gm.playerControls ?? Gm.Player?.Object.GetComponent<CatPlayer>() ?? throw new InvalidOperationException("no cat");
+    public bgcontroll Dressing => bgcontroll.For(Rt) ?? throw new InvalidOperationException("no map dressing");
+    public Vector2 CatFeet => Cat.Transform.Position;
+    public bool Grounded => Cat.grounded && Cat.Object.ActiveInHierarchy;
+
+    /// <summary>Standing: grounded and either riding its platform (kinematic) or no longer moving.</summary>
+    public bool AtRest => Grounded && Cat.rb2D is { } b && (b.BodyType == BodyType.Kinematic || b.Velocity.LengthSquared() < 0.01f);
+
+    /// <summary>Jumps to <paramref name="target"/> and waits until the cat stands on it (true) or dies or gives up (false).</summary>
+    public bool LandOn(Platform target, float flightSeconds = 0f)
+    {
+        JumpTo(target, flightSeconds);
+        return RunUntil(() => AtRest && Cat.Transform.Parent == target.Transform || Gm.gameOver || !Cat.Object.ActiveInHierarchy, 4f)
+               && Cat.Transform.Parent == target.Transform;
+    }
+
+    /// <summary>The platforms of the chain, left to right.</summary>
+    public List<Platform> Chain()
+    {
+        var list = new List<Platform>();
+        foreach (var e in Gm.preloadedPlatforms)
+            if (e.platform != null && e.platform.IsAlive) list.Add(e.platform);
+        list.Sort((a, b) => a.Transform.Position.X.CompareTo(b.Transform.Position.X));
+        return list;
+    }
+
+    /// <summary>The first chain platform whose pivot lies to the right of the cat's platform.</summary>
+    public Platform NextPlatform()
+    {
+        float from = Cat.Transform.Parent?.Position.X ?? CatFeet.X;
+        foreach (var p in Chain())
+            if (p.pivot.X > from + 0.5f) return p;
+        throw new InvalidOperationException("no platform ahead of the cat");
+    }
+
+    public SceneObject Find(string name) => Rt.Find(name) ?? throw new InvalidOperationException($"no object named '{name}'");
+
+    public int PlayCount(string clip) => Rt.Audio.PlayCount(clip);
+
+    /// <summary>Times (game clock) at which <paramref name="clip"/> started.</summary>
+    public List<float> PlayTimes(string clip)
+    {
+        var times = new List<float>();
+        foreach (var (name, time) in Rt.Audio.History)
+            if (name == clip) times.Add(time);
+        return times;
+    }
+
+    public int LogLines(string containing) => Log.Recent.Count(l => l.Contains(containing, StringComparison.Ordinal));
+
+    // ---- planned jumps ----------------------------------------------------------------------------------------------
+
+    /// <summary>Waits for the cat to stand still on something, then aims and releases so its feet come down on
+    /// <paramref name="target"/>'s top, predicting where a moving platform will be when the cat arrives.</summary>
+    public void JumpTo(Platform target, float flightSeconds = 0f, int dragFrames = 6)
+    {
+        if (!RunUntil(() => AtRest, 5f)) throw new InvalidOperationException("the cat never came to rest");
+        float launchIn = (dragFrames + 2) * Dt;
+        float t = flightSeconds > 0f ? flightSeconds : FlightTime(CatFeet, target.Transform.Position);
+        var top = PredictTop(target, launchIn + t);
+        JumpAt(top, t, dragFrames);
+    }
+
+    /// <summary>A flight time that comes down onto the target (falling at least 1.5 units/s) with a clear launch.</summary>
+    public float FlightTime(Vector2 from, Vector2 to)
+    {
+        var g = Rt.Physics.Gravity.Y * (Cat.rb2D?.GravityScale ?? 1f);
+        for (float t = 0.7f; t < 3f; t += 0.05f)
+        {
+            var v = LaunchFor(from, to, t, Rt.Physics.Gravity, Cat.rb2D?.GravityScale ?? 1f);
+            if (v.X > 1f && v.Y > 1f && v.Y + g * t < -1.5f) return t;
+        }
+        return 1.2f;
+    }
+
+    /// <summary>Aims at a world point (the cat's feet arrive there after <paramref name="flightSeconds"/>).</summary>
+    public void JumpAt(Vector2 worldPoint, float flightSeconds = 0.8f, int dragFrames = 6)
+    {
+        var launch = LaunchFor(CatFeet, worldPoint, flightSeconds, Rt.Physics.Gravity, Cat.rb2D?.GravityScale ?? 1f);
+        var drag = DragFor(launch);
+        Press(AimFrom);
+        DragTo(AimFrom - drag, dragFrames);
+        Step();
+        Release();
+    }
+
+    /// <summary>The launch velocity that carries the feet from <paramref name="from"/> to <paramref name="to"/> in <paramref name="t"/> s.</summary>
+    public static Vector2 LaunchFor(Vector2 from, Vector2 to, float t, Vector2 gravity, float gravityScale)
+    {
+        var d = to - from;
+        var g = gravity * gravityScale;
+        return new Vector2(d.X / t, (d.Y - 0.5f * g.Y * t * t) / t);
+    }
+
+    /// <summary>The drag (start minus end, px) whose launch vector drag·|drag|/7500 equals <paramref name="launch"/> with a mass-1 cat.</summary>
+    public Vector2 DragFor(Vector2 launch)
+    {
+        float impulsePerUnit = Cat.speedIncreament / MathF.Max(0.0001f, Cat.rb2D?.Mass ?? 1f);
+        var f = launch / impulsePerUnit;
+        float len = f.Length();
+        if (len < 1e-5f) return Vector2.Zero;
+        float dragLen = MathF.Sqrt(len * CatPlayer.DragDivisor);
+        return f / len * dragLen;
+    }
+
+    /// <summary>Where the top of the platform will be after <paramref name="seconds"/>, following its own motion rules.</summary>
+    public Vector2 PredictTop(Platform p, float seconds)
+    {
+        var pos = p.Transform.Position;
+        float step = Tindlebrook.Engine.Time.Clock.PhysicsStep;
+        int steps = (int)MathF.Round(seconds / step);
+        switch (p.moveType)
+        {
+            case MoveType.AroundPivot:
+            {
+                float deg = p.moveSpeed * 10f * step * steps;
+                return p.pivot + Rotate(pos - p.pivot, deg);
+            }
+            case MoveType.PointsBased:
+            case MoveType.Barrel:
+            {
+                int cur = p.curPoint;
+                float delay = p.delay, time = p.time, clock = Rt.Clock.Time;
+                for (int i = 0; i < steps; i++)
+                {
+                    clock += step;
+                    var target = p.Points[cur];
+                    if (Vector2.Distance(pos, target) < 0.01f)
+                    {
+                        time = p.stopTime;
+                        cur = (cur + 1) % p.Points.Length;
+                        delay = clock;
+                        continue;
+                    }
+                    if (clock > delay + time) pos = Mathf.MoveTowards(pos, target, p.moveSpeed / 10f * step);
+                }
+                return pos;
+            }
+            default:
+                return pos;
+        }
+    }
+
+    private static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        float r = degrees * MathF.PI / 180f;
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
+    /// <summary>Hops off the far edge of the cat's platform so that it drops past everything into the kill zone.</summary>
+    public void JumpIntoGap()
+    {
+        if (!RunUntil(() => AtRest, 5f)) throw new InvalidOperationException("the cat never landed");
+        var under = Cat.Transform.Parent?.Object.GetComponent<Collider>();
+        var b = under != null ? under.Bounds : new Bounds(CatFeet, Vector2.One);
+        // Just past the edge and below the top: the cat clears its platform and falls under the next one's top.
+        JumpAt(new Vector2(b.Max.X + 0.9f, b.Max.Y - 1.2f), 0.6f);
+    }
+}

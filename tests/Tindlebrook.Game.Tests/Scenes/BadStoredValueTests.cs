@@ -1,0 +1,47 @@
+using Tindlebrook.Game.Tests.Harness;
+
+namespace Tindlebrook.Game.Tests.Scenes;
+
+/// <summary>Unusable stored values: the level still starts and plays, each value gets one log line, and nothing stored changes.</summary>
+public sealed class BadStoredValueTests
+{
+    public static TheoryData<string, object, string> Cases => new()
+    {
+        { "mapBtn", 9, "mapBtn" },
+        { "mapBtn", 0, "mapBtn" },
+        { "mapBtn", -3, "mapBtn" },
+        { "Char", "Garfield", "Char" },
+        { "ExtraLive", -2, "ExtraLive" },
+        { "FressCounter", -1, "FressCounter" },
+        { "DoubleFishes", -5, "DoubleFishes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_level_starts_with_its_default_look_and_logs_the_value_once(string key, object value, string logged)
+    {
+        var h = GameHarness.Start(new GameHarness.Options { Prefs = new() { [key] = value } });
+        Assert.True(h.RunUntil(() => h.AtRest, 3f), "the cat never stood on the start platform");
+        h.RunFor(1.2f);
+
+        Assert.Equal(1, h.LogLines("\"" + logged + "\""));
+        // The scene's own look: map 1's backgrounds, the first cat, counts of 0.
+        Assert.True(h.Dressing.bg1!.ActiveSelf);
+        Assert.False(h.Dressing.bg2!.ActiveSelf || h.Dressing.bg3!.ActiveSelf || h.Dressing.bg4!.ActiveSelf || h.Dressing.bg5!.ActiveSelf);
+        Assert.Equal("anim_Durivu_standing1", h.Cat.spriteName);
+        Assert.True(h.Gm.PlayerLife >= 0);
+        Assert.Equal("0", h.Gm.scoreSettings.ScoreInfo!.Text);
+        foreach (var count in new[] { "FreezeButton", "SlowDownButton", "SizeButton", "LifeButton", "DoubleFish" })
+            Assert.Equal("0", h.Find(count).FindDescendant("Count")!.GetComponent<Tindlebrook.Engine.UI.UiText>()!.Text);
+
+        // It plays: a landing scores, and a death with no usable life is a game over.
+        Assert.True(h.LandOn(h.NextPlatform()));
+        Assert.Equal(1, h.Gm.score);
+        h.JumpIntoGap();
+        Assert.True(h.RunUntil(() => h.Gm.gameOver, 4f), "a death with no usable life must end the play");
+
+        if (value is string s) Assert.Equal(s, h.Rt.Prefs.GetString(key));
+        else Assert.Equal((int)value, h.Rt.Prefs.GetInt(key, int.MinValue));
+        Assert.Equal(1, h.LogLines("\"" + logged + "\""));
+    }
+}
