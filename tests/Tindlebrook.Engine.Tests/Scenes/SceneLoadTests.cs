@@ -1,0 +1,75 @@
+using Tindlebrook.Engine;
+
+namespace Tindlebrook.Engine.Tests.Scenes;
+
+public class SceneLoadTests
+{
+    private static Runtime TwoScenes(List<string> built)
+    {
+        var rt = new Runtime();
+        rt.Scenes.Register("Menu", 0, r => { built.Add("Menu"); r.CreateObject("title"); });
+        rt.Scenes.Register("Game", 1, r => { built.Add("Game"); r.CreateObject("level"); });
+        rt.Scenes.LoadFirst("Menu");
+        return rt;
+    }
+
+    [Fact]
+    public void BackgroundLoadHoldsAtNineTenthsUntilActivationIsAllowed()
+    {
+        var built = new List<string>();
+        var rt = TwoScenes(built);
+        var op = rt.Scenes.LoadSceneAsync(1);
+        op.AllowSceneActivation = false;
+        rt.Run(20);
+        Assert.Equal(0.9f, op.Progress, 3);
+        Assert.False(op.IsDone);
+        Assert.Equal("Menu", rt.Scenes.ActiveSceneName);
+        Assert.NotNull(rt.Find("title"));
+
+        op.AllowSceneActivation = true;
+        rt.Frame(1f / 60f);
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal(("Game", 1), (rt.Scenes.ActiveSceneName, rt.Scenes.ActiveSceneIndex));
+        Assert.Null(rt.Find("title"));
+        Assert.NotNull(rt.Find("level"));
+        Assert.Equal(new[] { "Menu", "Game" }, built);
+    }
+
+    [Fact]
+    public void LoadByNameOrIndexTakesEffectAtTheEndOfTheFrameAndUnknownScenesAreRefused()
+    {
+        var built = new List<string>();
+        var rt = TwoScenes(built);
+        rt.Scenes.LoadScene("Game");
+        Assert.Equal("Menu", rt.Scenes.ActiveSceneName);
+        rt.Frame(1f / 60f);
+        Assert.Equal("Game", rt.Scenes.ActiveSceneName);
+        rt.Scenes.LoadScene(0);
+        rt.Frame(1f / 60f);
+        Assert.Equal("Menu", rt.Scenes.ActiveSceneName);
+        Assert.Throws<ArgumentException>(() => rt.Scenes.LoadScene("Nowhere"));
+        Assert.Throws<ArgumentException>(() => rt.Scenes.LoadSceneAsync(7));
+        Assert.Throws<InvalidOperationException>(() => rt.Scenes.Register("Menu", 5, _ => { }));
+    }
+
+    [Fact]
+    public void ASceneChangeSavesThePreferences()
+    {
+        var dir = Directory.CreateTempSubdirectory("tb-scene-").FullName;
+        try
+        {
+            var log = new Tindlebrook.Engine.Diagnostics.Log();
+            var prefs = new Tindlebrook.Engine.Storage.Preferences(new Tindlebrook.Engine.Storage.PreferencesFile(Path.Combine(dir, "prefs.json"), log));
+            var rt = new Runtime(new RuntimeOptions { Prefs = prefs, Log = log });
+            rt.Scenes.Register("A", 0, _ => { });
+            rt.Scenes.LoadFirst("A");
+            rt.Prefs.SetInt("Coins", 12);
+            Assert.False(File.Exists(Path.Combine(dir, "prefs.json")));
+            rt.Scenes.LoadScene("A");
+            rt.Frame(1f / 60f);
+            Assert.Contains("\"Coins\": 12", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
