@@ -13,6 +13,10 @@ public sealed partial class GameManager
     private static readonly Vector2 StandardCreationPoint = new(0, 300);
     private static readonly Vector2 VariantCreationPoint = new(0, 1);
 
+    // The variant requests are cleared right after a placement, but recycled copies still belong to the set it built.
+    [NonSerialized] private ChainVariant placedVariant;
+    [NonSerialized] private int placedMapBtn;
+
     public void InstatiatePlatforms()
     {
         CreatePool();
@@ -87,6 +91,8 @@ public sealed partial class GameManager
         var dressing = Singleton.Live(bgcontroll.instance, Runtime);
         var variant = ChainPlacer.VariantOf(dressing is { isFromeMap4: true }, dressing is { isFromeMap3: true });
         int mapBtn = Prefs.Get(PrefKeys.MapBtn);
+        placedVariant = variant;
+        placedMapBtn = mapBtn;
         float startX = levelSettings.LevelStartPoint?.Position.X ?? 0f;
 
         prevPlatform = null;
@@ -198,7 +204,11 @@ public sealed partial class GameManager
             var t = e.platformTransform;
             if (t == null) continue;
             newPos.X += ChainPlacer.PairGap(PlatformMotion.Of(lastPlatform), PlatformMotion.Of(e.platform));
-            t.Position = new Vector2(startX + newPos.X, t.Position.Y);
+            // A fresh height by the placement's rules: keeping the current one would let movers, caught anywhere on
+            // their travel, wander off their kind's range a little more with every recycle.
+            string name = t.Object.Name;
+            var height = ChainPlacer.Height(placedVariant, name, e.minPos, e.maxPos, placedMapBtn, StaticLowVariantShown(t, name), Runtime.Random);
+            t.Position = new Vector2(startX + newPos.X, height.Y);
             e.platform?.ResetPlatform();
             newPos.X += ChainPlacer.Advance(e.minPos, e.maxPos, Runtime.Random);
             lastPlatform = e.platform;

@@ -34,17 +34,26 @@ public sealed partial class GameManager
         linearDifficuts();
     }
 
+    /// <summary>The stored character's cat; a name that matches no cat plays the first one (the store keeps the name).</summary>
     private void CreatePlayer()
     {
         string chosen = Prefs.Get(PrefKeys.Char);
-        var spawn = playerSettings.spawnPosition;
+        Tindlebrook.Engine.Objects.Transform? first = null, match = null;
         foreach (var template in playerSettings.playerPrefabs)
         {
-            if (template == null || template.Object.Name != chosen) continue;
-            var pos = spawn != null ? spawn.Position : Vector2.Zero;
-            Player = Runtime.Instantiate(template.Object, pos).Transform;
-            return;
+            if (template == null) continue;
+            first ??= template;
+            if (template.Object.Name == chosen) { match = template; break; }
         }
+        if (match == null && first != null)
+        {
+            match = first;
+            // Nothing stored yet is no fault: the menu stores the choice the first time it opens.
+            if (chosen.Length > 0) Log.Warn("stored \"Char\" \"" + chosen + "\" names no cat; playing as " + first.Object.Name);
+        }
+        if (match == null) return;
+        var spawn = playerSettings.spawnPosition;
+        Player = Runtime.Instantiate(match.Object, spawn != null ? spawn.Position : Vector2.Zero).Transform;
     }
 
     /// <summary>Applies the level's difficulty: jump target, platform counts, music pitch, and reports the level start.</summary>

@@ -94,11 +94,11 @@ public sealed class PowerUps : Behaviour
 
     protected override void Start()
     {
-        powerUpCounterIncreaseSize = Prefs.Get(PrefKeys.LongPolse);
-        powerUpCounterSLowDown = Prefs.Get(PrefKeys.SlowDown);
-        powerUpCounterFreez = Prefs.Get(PrefKeys.FressCounter);
-        powerUpCounterDoubeFish = Prefs.Get(PrefKeys.DoubleFishes);
-        powerUpCounterLife = Prefs.Get(PrefKeys.ExtraLive);
+        powerUpCounterIncreaseSize = StoredCount(PrefKeys.LongPolse);
+        powerUpCounterSLowDown = StoredCount(PrefKeys.SlowDown);
+        powerUpCounterFreez = StoredCount(PrefKeys.FressCounter);
+        powerUpCounterDoubeFish = StoredCount(PrefKeys.DoubleFishes);
+        powerUpCounterLife = StoredCount(PrefKeys.ExtraLive);
         timeStartFilbar = slowBackToMovingTimeElapse;
         timeStartFilbarExtension = BackToOrigionalSizeTimeElapse;
         ShowCount(powerUpCounterSLowDownText, powerUpCounterSLowDown);
@@ -445,9 +445,12 @@ public sealed class PowerUps : Behaviour
         if ((uint)index < (uint)clickParticle.Count) clickParticle[index]?.Play();
     }
 
+    /// <summary>A count below 0 in the store counts as none. It is left as it is there: the scene set-up reports it once.</summary>
+    private int StoredCount(IntKey key) => Math.Max(0, Prefs.Get(key));
+
     private void RefreshDoubleFishText()
     {
-        int stored = Prefs.Get(PrefKeys.DoubleFishes);
+        int stored = StoredCount(PrefKeys.DoubleFishes);
         if (stored == shownDoubleFish) return;
         shownDoubleFish = stored;
         ShowCount(powerUpCounterDoubeFishText, stored);

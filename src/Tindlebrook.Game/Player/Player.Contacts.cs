@@ -18,17 +18,23 @@ public sealed partial class Player
     public static bool IsLanding(float gap, string platformName)
         => gap <= LandingTolerance || (platformName == "StaticG(Clone)" && gap <= GroundStripTolerance);
 
-    protected override void OnCollisionEnter(Contact contact) => OnSolidContact(contact.OtherObject, contact.Other);
+    protected override void OnCollisionEnter(Contact contact)
+        => OnSolidContact(contact.OtherObject, contact.Other, Vector2.Dot(contact.RelativeVelocity, contact.Normal) > 0f);
 
-    /// <summary>The start of a solid contact with <paramref name="other"/>, decided once: a later slide onto the top does not count.</summary>
-    internal void OnSolidContact(SceneObject other, Collider otherCollider)
+    /// <summary>The start of a solid contact with <paramref name="other"/>, decided once: a later slide onto the top does not count.
+    /// <paramref name="separating"/>: the cat is moving away from <paramref name="other"/>.</summary>
+    internal void OnSolidContact(SceneObject other, Collider otherCollider, bool separating = false)
     {
         curPlatform = other;
         curPlatformpos = other.Transform.Position;
         if (boxCollider == null) return;
         float gap = MathF.Abs(boxCollider.Bounds.Min.Y - otherCollider.Bounds.Max.Y);
         collisionOffset = gap;
+        // A cat that rode its platform kinematically turns dynamic at launch while still touching it, and the physics
+        // reports that touch as a fresh contact in the first step of the flight: that is the cat leaving, not landing.
+        if (separating && other == launchedFrom) return;
         if (!IsLanding(gap, other.Name)) return;
+        launchedFrom = null;
 
         bool scorable = other.CompareTag(Platform.FinishTag);
         if (scorable) Utilities.PlaySFX(audioSource, LandingClip(other.Name), DataCount.SfxLevel(Runtime), false);

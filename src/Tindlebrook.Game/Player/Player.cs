@@ -78,6 +78,8 @@ public sealed partial class Player : Behaviour
 
     [NonSerialized] private SpriteRenderer? animRenderer;
     [NonSerialized] private SceneObject? eye;
+    /// <summary>The platform the last launch left, until the next landing.</summary>
+    [NonSerialized] private SceneObject? launchedFrom;
 
     protected override void Awake()
     {
@@ -241,6 +243,7 @@ public sealed partial class Player : Behaviour
         {
             ApplyPose(PoseKind.Flight);
             ZeroEyeRotation();
+            launchedFrom = Transform.Parent?.Object;
             Transform.SetParent(null, true);
             if (rb2D != null)
             {

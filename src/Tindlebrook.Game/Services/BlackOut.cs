@@ -19,7 +19,8 @@ public sealed class BlackOut : Behaviour
     public string Scenename = "";
 
     [NonSerialized] private UiImage? image;
-    [NonSerialized] private WaitForSeconds? tick;
+    // Real time: a paused game (the tutorial overlay, the pause menu) must not hold the screen black.
+    [NonSerialized] private WaitForSecondsRealtime? tick;
 
     /// <summary>The live fader, or null when none has been created yet.</summary>
     public static BlackOut? Instance => instance is { IsAlive: true } ? instance : null;
@@ -36,7 +37,7 @@ public sealed class BlackOut : Behaviour
     {
         if (!Singleton.IsSet(instance, Runtime)) instance = this;
         image = GetComponent<UiImage>();
-        tick = new WaitForSeconds(0.001f);
+        tick = new WaitForSecondsRealtime(0.001f);
     }
 
     protected override void Start() => FadeIn();

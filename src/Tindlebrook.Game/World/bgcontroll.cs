@@ -89,7 +89,9 @@ public sealed class bgcontroll : Behaviour
             box.Size = StartColliderSize[look];
             box.Offset = StartColliderOffset[look];
         }
-        if (look < StartPlatform.ChildCount) StartPlatform.GetChild(look).SetActive(true);
+        // The platform wears exactly one look; the scene may show another one by default.
+        int looks = Math.Min(StartPlatform.ChildCount, StartColliderSize.Length);
+        for (int i = 0; i < looks; i++) StartPlatform.GetChild(i).SetActive(i == look);
     }
 
     protected override void Start() => StartCoroutine(DressMap());

@@ -31,21 +31,28 @@ public class BlackOutTests
         return -1;
     }
 
-    [Fact]
-    public void Fade_in_from_black_takes_about_fifty_steps_and_ends_disabled_just_below_zero()
+    // A paused game (time scale 0, as under the tutorial overlay or the pause menu) must not hold the screen black.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void Fade_in_from_black_takes_about_fifty_steps_and_ends_disabled_just_below_zero(float timeScale)
     {
         var (rt, fader, image) = Build(1f);
+        rt.Clock.TimeScale = timeScale;
         int frames = FramesUntil(rt, () => !image.Enabled);
         Assert.InRange(frames, 50, 52);
         Assert.InRange(image.Color.A, -0.021f, -0.0001f);
         Assert.Same(fader, BlackOut.Instance);
     }
 
-    [Fact]
-    public void Fade_out_after_a_fade_in_takes_about_fifty_one_steps_then_loads_the_scene()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void Fade_out_after_a_fade_in_takes_about_fifty_one_steps_then_loads_the_scene(float timeScale)
     {
         var (rt, fader, image) = Build(1f);
         FramesUntil(rt, () => !image.Enabled);
+        rt.Clock.TimeScale = timeScale;
         fader.LoadScene("Menu");
         Assert.True(image.Enabled);
         int frames = FramesUntil(rt, () => rt.Scenes.ActiveSceneName == "Menu");

@@ -160,4 +160,68 @@ public class PlatformChainTests
         Assert.All(f.Gm.allPlatforms, e => Assert.True(e.platformTransform!.IsAlive));
         Assert.Equal(7, f.Gm.levelSettings.LevelStartPoint!.ChildCount);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Recycled_movers_stand_within_their_kinds_height_range_and_restart_from_their_new_place(int map)
+    {
+        const int VerticalKind = 6;
+        var minPos = new Vector2(1f, -1f);
+        var maxPos = new Vector2(2f, 1f);
+        bgcontroll? dressing = null;
+        Camera? cam = null;
+        var f = Chain(statics: 4, shuttles: 0, orbits: 3, map: map, extra: r =>
+        {
+            dressing = r.CreateObject("bg").AddComponent<bgcontroll>();
+            dressing.isFromeMap3 = map == 3;
+            dressing.isFromeMap4 = map == 4;
+            var c = r.CreateObject("Camera");
+            c.Tag = Camera.MainCameraTag;
+            c.Transform.Position = new Vector2(-100, 0);
+            cam = c.AddComponent<Camera>();
+        });
+        // Rebuild with vertical shuttles that travel further than their kind's height range is wide.
+        var gm = f.Gm;
+        var vertical = Template(f.Rt, "Vertical", MoveType.PointsBased);
+        var mover = vertical.Object.GetComponent<Platform>()!;
+        mover.pointA = new Vector2(0f, -1.5f);
+        mover.pointB = new Vector2(0f, 1.5f);
+        mover.stopTime = 0f;
+        var kind = gm.levelSettings.Platforms[VerticalKind];
+        kind.platformPrefab = kind.platformPrefab3 = kind.platformPrefab4 = vertical;
+        gm.levelSettings.difficulties[0].verticlePlateForm = 6;
+        dressing!.isFromeMap3 = map == 3;
+        dressing.isFromeMap4 = map == 4;
+        gm.ReInstantiatePlateForm();
+        f.Rt.Frame(CoreFixture.Frame);
+
+        var lastPivot = new Dictionary<Platform, Vector2>();
+        foreach (var e in gm.allPlatforms) lastPivot[e.platform!] = e.platform!.pivot;
+        int recycledMovers = 0;
+        cam!.Transform.Position = new Vector2(0f, 0f);
+        for (int frame = 0; frame < 60 * 80; frame++)
+        {
+            cam.Transform.Position += new Vector2(6f * CoreFixture.Frame, 0f);
+            f.Rt.Frame(CoreFixture.Frame);
+            foreach (var e in gm.allPlatforms)
+            {
+                var p = e.platform!;
+                if (p.moveType == MoveType.None || p.pivot == lastPivot[p]) continue;
+                lastPivot[p] = p.pivot;
+                recycledMovers++;
+                Assert.InRange(p.pivot.Y, minPos.Y, maxPos.Y);
+                if (p.moveType == MoveType.PointsBased)
+                {
+                    Assert.Equal(0, p.curPoint);
+                    Assert.True(Vector2.Distance(p.pivot, p.Transform.Position) < 0.1f, "a recycled shuttle did not start from its new place");
+                    Assert.Equal(p.pivot + p.pointA, p.Points[0]);
+                    Assert.Equal(p.pivot + p.pointB, p.Points[1]);
+                }
+                else Assert.Equal(p.moveRadius, Vector2.Distance(p.pivot, p.Transform.Position), 2);
+            }
+        }
+        Assert.True(recycledMovers > 60, "only " + recycledMovers + " movers were recycled");
+    }
 }

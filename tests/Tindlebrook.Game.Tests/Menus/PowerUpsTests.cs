@@ -85,6 +85,39 @@ public class PowerUpsTests
     }
 
     [Fact]
+    public void NegativeStoredCountsCountAsNoneAndStayStoredAsTheyAre()
+    {
+        var s = Build(freeze: -1, slow: -3, size: -2, life: -2, fish: -5);
+        s.F.Step();
+        foreach (var text in new[] { s.FreezeText, s.SlowText, s.SizeText, s.LifeText, s.FishText }) Assert.Equal("0", text.Text);
+        Assert.Equal(0, s.F.Gm!.PlayerLife);
+
+        s.P.StopMoving(s.Button);
+        s.P.SlowDowinSpeed(s.Button);
+        s.P.IncreaseSize(s.Button);
+        s.P.PlayerLife(s.Button);
+        // No life to spend: the death is not absorbed.
+        s.F.Gm.KillPlayer();
+        s.Run(0.5f);
+
+        Assert.Equal(15f, s.Shuttle.moveSpeed);
+        Assert.False(s.P.IsStopTobackSPeed || s.P.IsSlowToBackSpeed || s.F.Gm.IsSizeIncreae);
+        Assert.True(s.F.Gm.gameOver);
+        Assert.Equal(0, s.F.Gm.PlayerLife);
+        Assert.Equal("0", s.LifeText.Text);
+        Assert.Equal(new[] { -1, -3, -2, -2, -5 },
+            new[] { "FressCounter", "slowDown", "LongPolse", "ExtraLive", "DoubleFishes" }.Select(s.Stored));
+
+        // Other flows write the double-fish count during play; a negative one still shows as none.
+        s.F.Rt.Prefs.SetInt("DoubleFishes", 3);
+        s.F.Step();
+        Assert.Equal("3", s.FishText.Text);
+        s.F.Rt.Prefs.SetInt("DoubleFishes", -1);
+        s.F.Step();
+        Assert.Equal("0", s.FishText.Text);
+    }
+
+    [Fact]
     public void FreezeTogglesWithinItsTimeAndSpendsOneCount()
     {
         var s = Build(freeze: 2, duration: 2f);

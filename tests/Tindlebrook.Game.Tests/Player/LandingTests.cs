@@ -155,6 +155,35 @@ public class LandingTests
         Assert.Equal(7, f.Gm!.score);
     }
 
+    // After a launch only the platform just left is special, and only while the cat moves away from it.
+    [Theory]
+    [InlineData(true, true, false)]   // the touch the physics reports as the cat turns dynamic and leaves
+    [InlineData(true, false, true)]   // a weak launch that comes back down on it
+    [InlineData(false, true, true)]   // any other platform: the gap alone decides
+    public void AfterALaunchOnlyAContactMovingAwayFromThePlatformJustLeftIsNoLanding(bool platformLeft, bool separating, bool lands)
+    {
+        Platform from = null!, other = null!;
+        var f = Airborne((r, _) =>
+        {
+            from = PlayFixture.AddPlatform(r, "Static", Vector2.Zero);
+            other = PlayFixture.AddPlatform(r, "Static", new Vector2(6f, 0f));
+        });
+        TouchDown(f, from.Object, 0.05f);
+        f.Sling(new Vector2(800f, 300f), new Vector2(70.7107f, 70.7107f));
+        Assert.False(f.Cat.grounded);
+        Assert.Null(f.Cat.Transform.Parent);
+
+        var o = platformLeft ? from : other;
+        var top = o.GetComponent<Collider>()!.Bounds.Max.Y;
+        f.Cat.Transform.Position = new Vector2(o.Transform.Position.X, top + 0.02f + 0.5f);
+        f.Cat.OnSolidContact(o.Object, o.GetComponent<Collider>()!, separating);
+
+        Assert.Same(o.Object, f.Cat.curPlatform);
+        Assert.Equal(lands, f.Cat.grounded);
+        Assert.Equal(lands ? o.Transform : null, f.Cat.Transform.Parent);
+        Assert.Equal(lands && !platformLeft ? 2 : 1, f.Gm!.score);
+    }
+
     [Fact]
     public void RevivalDropsTheCatAboveTheLastScoredPlatformWithItsColliderBack()
     {

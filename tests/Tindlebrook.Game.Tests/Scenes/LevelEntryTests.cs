@@ -63,4 +63,20 @@ public sealed class LevelEntryTests
         Assert.Equal(2, h.Record.DifficutliesperlevelValue);
         Assert.True(h.Dressing.bg3!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0, false)]   // a fresh save: the tutorial overlay opens and pauses the game
+    [InlineData(0, true)]
+    [InlineData(7, true)]
+    public void Every_level_opens_black_and_fades_clear_even_under_the_paused_tutorial(int level, bool skipTutorial)
+    {
+        var h = GameHarness.Start(new GameHarness.Options { Level = level, SkipTutorial = skipTutorial });
+        var fade = h.Find("BlackOut").GetComponent<Tindlebrook.Engine.UI.UiImage>()!;
+        h.Step();
+        Assert.True(fade.Enabled);
+        Assert.InRange(fade.Color.A, 0.9f, 1f);
+
+        Assert.True(h.RunUntil(() => !fade.Enabled, 1.5f), "the screen stayed black");
+        Assert.Equal(skipTutorial ? 1f : 0f, h.Rt.Clock.TimeScale);
+    }
 }

@@ -33,7 +33,9 @@ internal sealed class WorldFixture
     public int Loads;
     public readonly ListLog Log = new();
 
-    public static WorldFixture Build(int mapBtn, Action<Runtime>? prepare = null, Action<WorldFixture>? configure = null, bool firstFrame = true)
+    /// <param name="sceneLook">The start platform look the scene shows before the dressing runs (-1: none).</param>
+    public static WorldFixture Build(int mapBtn, Action<Runtime>? prepare = null, Action<WorldFixture>? configure = null, bool firstFrame = true,
+        int sceneLook = -1)
     {
         var f = new WorldFixture();
         var rt = new Runtime(new RuntimeOptions { Seed = 5, Log = f.Log });
@@ -57,7 +59,7 @@ internal sealed class WorldFixture
             f.StartPlatform = r.CreateObject("StartPlatform");
             f.StartBox = f.StartPlatform.AddComponent<BoxCollider>();
             f.StartBox.Size = new Vector2(9f, 9f);
-            for (int i = 0; i < 3; i++) r.CreateObject("look" + i, f.StartPlatform).SetActive(false);
+            for (int i = 0; i < 3; i++) r.CreateObject("look" + i, f.StartPlatform).SetActive(i == sceneLook);
 
             var bgo = r.CreateObject("bgcontroll");
             f.Bg = bgo.AddComponent<bgcontroll>();

@@ -138,22 +138,27 @@ public class bgcontrollTests
         Assert.Equal(bgcontroll.FirstTrajectoryDecrease, g.Bg.TrajectoryDecrease);
     }
 
-    public static TheoryData<int, int, bool, bool, bool> Looks => new()
+    public static TheoryData<int, int, int, bool, bool, bool> Looks => new()
     {
-        // map, look child, map-3 request, map-4 request, map-5 flag
-        { 1, 0, false, false, false },
-        { 2, 0, false, false, false },
-        { 3, 1, true, false, false },
-        { 4, 2, false, true, false },
-        { 5, 0, false, false, true },
+        // map, look the scene shows, look child, map-3 request, map-4 request, map-5 flag
+        { 1, -1, 0, false, false, false },
+        { 1, 0, 0, false, false, false },
+        { 2, 0, 0, false, false, false },
+        { 2, 2, 0, false, false, false },
+        { 3, -1, 1, true, false, false },
+        { 3, 0, 1, true, false, false },
+        { 4, 0, 2, false, true, false },
+        { 4, 1, 2, false, true, false },
+        { 5, 0, 0, false, false, true },
     };
 
     [Theory]
     [MemberData(nameof(Looks))]
-    public void Each_map_dresses_the_start_platform_and_requests_its_variants(int map, int look, bool req3, bool req4, bool last)
+    public void Each_map_dresses_the_start_platform_in_its_own_look_only_and_requests_its_variants(int map, int sceneLook, int look,
+        bool req3, bool req4, bool last)
     {
         // Read at creation: the chain placement clears the requests shortly after the first frame.
-        var f = WorldFixture.Build(map, firstFrame: false);
+        var f = WorldFixture.Build(map, firstFrame: false, sceneLook: sceneLook);
 
         Assert.Equal(bgcontroll.StartColliderSize[look], f.StartBox.Size);
         Assert.Equal(bgcontroll.StartColliderOffset[look], f.StartBox.Offset);
@@ -184,11 +189,11 @@ public class bgcontrollTests
     [Fact]
     public void A_stored_map_outside_one_to_five_keeps_the_scenes_look_with_one_log_line()
     {
-        var f = WorldFixture.Build(9);
+        var f = WorldFixture.Build(9, sceneLook: 0);
         f.Rt.Run(12, WorldFixture.Frame);
 
         Assert.Equal(new Vector2(9f, 9f), f.StartBox.Size);
-        for (int i = 0; i < 3; i++) Assert.False(f.StartPlatform.GetChild(i).ActiveSelf);
+        for (int i = 0; i < 3; i++) Assert.Equal(i == 0, f.StartPlatform.GetChild(i).ActiveSelf);
         Assert.True(f.Backgrounds[0].ActiveSelf && f.Backgrounds[1].ActiveSelf && f.Backgrounds[2].ActiveSelf);
         Assert.False(f.Bg.isFromeMap3 || f.Bg.isFromeMap4 || f.Bg.isFromeMaplast);
         Assert.Single(f.Log.Lines, l => l.Contains("mapBtn", StringComparison.Ordinal));

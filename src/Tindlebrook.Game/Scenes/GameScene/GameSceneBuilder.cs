@@ -37,7 +37,6 @@ internal static class GameSceneBuilder
         // The HUD is the first canvas: the controller and the cat take "the first canvas" for the fish icon and the jump preview.
         var hud = HudBuilder.Build(rt, ui, live.currentLavel);
         var world = WorldBuilder.Build(rt, content);
-        ApplyStartLook(world, stored.Map);
 
         var extraFish = Fish.ExtraTemplate(rt);
         var gmObj = rt.CreateObject("GameManager");
@@ -137,20 +136,6 @@ internal static class GameSceneBuilder
             sprites.Get("paw_silver"), sprites.Get("paw_gold")];
 
         RateScreens.Wire(rt, ui, screens, content);
-        // The fade counts game time, which the tutorial overlay stops: a level that opens on the overlay starts clear.
-        PersistentObjects.BuildFade(rt, ui, TutorialShows(rt, live.currentLavel) ? 0f : 1f);
-    }
-
-    /// <summary>The overlay's own rule: shown on a fresh save, and once more on the first level after the first close.</summary>
-    private static bool TutorialShows(Runtime rt, int level)
-    {
-        int seen = rt.Prefs.Get(PrefKeys.Tutorial);
-        return !(seen == 2 || (level >= 1 && seen == 1));
-    }
-
-    /// <summary>Maps 3 and 4 stand on their own start look; the scene's own look (child 0) stays for every other stored map.</summary>
-    private static void ApplyStartLook(WorldBuilder.Parts world, int map)
-    {
-        if (map is 3 or 4) world.StartPlatform.GetChild(0).SetActive(false);
+        PersistentObjects.BuildFade(rt, ui);
     }
 }
