@@ -52,7 +52,7 @@ internal sealed class DesktopHost : IDisposable
     public int Run()
     {
         var sw = Stopwatch.StartNew();
-        bool bench = options.BenchDraw;
+        bool bench = options.Benchmark;
 
         // Parse the catalogue and start rasterising and synthesising before the window exists: both only need the CPU.
         var catalogue = SpriteCatalogue.Load(Path.Combine(assets, "art", "catalogue.json"), log);
@@ -108,7 +108,7 @@ internal sealed class DesktopHost : IDisposable
         string first = GameBootstrap.Register(runtime, options, dataFolder, log);
         runtime.Scenes.LoadFirst(first);
         runtime.Draw = DrawFrame;
-        if (bench) DemoScene.ScaleForBench(runtime);
+        if (options.BenchDraw) DemoScene.ScaleForBench(runtime);
         log.Info($"scene '{first}' built after {sw.ElapsedMilliseconds} ms");
 
         int code = Loop();
@@ -133,14 +133,14 @@ internal sealed class DesktopHost : IDisposable
         bool firstFrame = true;
         double firstFrameMs = 0;
         int frames = 0;
-        int target = options.BenchDraw ? BenchFrames : options.ScreenshotPath != null ? options.ScreenshotFrames : -1;
+        int target = options.Benchmark ? BenchFrames : options.ScreenshotPath != null ? options.ScreenshotFrames : -1;
         var benchWatch = new Stopwatch();
         long benchAllocStart = 0;
         const int WarmFrames = 120;
         while (!Raylib.WindowShouldClose() && !rt.Scenes.QuitRequested)
         {
             float dt = firstFrame ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.25f);
-            if (options.BenchDraw) dt = 1f / 60f;
+            if (options.Benchmark) dt = 1f / 60f;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
 
             view = new ViewMapping(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -179,17 +179,17 @@ internal sealed class DesktopHost : IDisposable
                 bool ok = capture!.SaveWindow(options.ScreenshotPath!);
                 return ok ? ExitCodes.Ok : ExitCodes.Failure;
             }
-            if (options.BenchDraw && frames == WarmFrames)
+            if (options.Benchmark && frames == WarmFrames)
             {
                 benchAllocStart = GC.GetAllocatedBytesForCurrentThread();
                 frameTicks = presentTicks = 0;
             }
-            if (options.BenchDraw && frames == target)
+            if (options.Benchmark && frames == target)
             {
                 double secs = benchWatch.Elapsed.TotalSeconds;
                 double fps = (frames - 1) / secs;
                 double perFrame = (GC.GetAllocatedBytesForCurrentThread() - benchAllocStart) / (double)(frames - WarmFrames);
-                string line = $"bench-draw: {frames - 1} frames in {secs:F2} s = {fps:F1} frames/s " +
+                string line = $"{(options.BenchGame ? "bench-game" : "bench-draw")}: {frames - 1} frames in {secs:F2} s = {fps:F1} frames/s " +
                               $"({world!.LastSpriteCount} sprites, {ui!.LastItemCount} UI items, {view.WindowWidth}x{view.WindowHeight}); " +
                               $"{perFrame:F0} bytes allocated per frame after warm-up; " +
                               $"per frame {Ms(frameTicks):F2} ms engine+draw calls, {Ms(presentTicks):F2} ms present; " +

@@ -16,6 +16,9 @@ internal sealed class LaunchOptions
     public bool Mute { get; init; }
     public int? Seed { get; init; }
     public bool BenchDraw { get; init; }
+    /// <summary>The same measurement on the game scene itself (the level of --level).</summary>
+    public bool BenchGame { get; init; }
+    public bool Benchmark => BenchDraw || BenchGame;
     public bool Demo { get; init; }
 
     public int? Level { get; init; }
@@ -40,6 +43,7 @@ internal sealed class LaunchOptions
           --no-haptics           no haptic pulses
           --demo                 run the built-in demo scene instead of the game
           --bench-draw           draw benchmark: 600 frames of the demo at 300 sprites, vsync off
+          --bench-game           draw benchmark: 600 frames of the game scene, vsync off
         """;
 }
 
@@ -47,7 +51,7 @@ internal sealed class LaunchOptions
 internal static class LaunchOptionsParser
 {
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
-        { "--help", "-h", "--mute", "--bench-draw", "--demo", "--no-video", "--no-haptics" };
+        { "--help", "-h", "--mute", "--bench-draw", "--bench-game", "--demo", "--no-video", "--no-haptics" };
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -69,7 +73,7 @@ internal static class LaunchOptionsParser
 
     private static LaunchOptions Parse(IReadOnlyList<string> args)
     {
-        bool help = false, mute = false, bench = false, demo = false, noVideo = false, noHaptics = false;
+        bool help = false, mute = false, bench = false, benchGame = false, demo = false, noVideo = false, noHaptics = false;
         string? dataDir = null, screenshot = null, character = null;
         int? frames = null, seed = null, level = null;
         var game = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -113,6 +117,7 @@ internal static class LaunchOptionsParser
                 case "--help" or "-h": help = true; break;
                 case "--mute": mute = true; break;
                 case "--bench-draw": bench = true; break;
+                case "--bench-game": benchGame = true; break;
                 case "--demo": demo = true; break;
                 case "--no-video": noVideo = true; game["no-video"] = "true"; break;
                 case "--no-haptics": noHaptics = true; game["no-haptics"] = "true"; break;
@@ -130,7 +135,8 @@ internal static class LaunchOptionsParser
         }
 
         if (frames != null && screenshot == null) throw new OptionException("option --frames only makes sense with --screenshot FILE");
-        if (bench && screenshot != null) throw new OptionException("--bench-draw and --screenshot cannot be combined");
+        if ((bench || benchGame) && screenshot != null) throw new OptionException("a benchmark and --screenshot cannot be combined");
+        if (bench && benchGame) throw new OptionException("--bench-draw and --bench-game cannot be combined");
 
         return new LaunchOptions
         {
@@ -141,6 +147,7 @@ internal static class LaunchOptionsParser
             Mute = mute,
             Seed = seed,
             BenchDraw = bench,
+            BenchGame = benchGame,
             Demo = demo,
             Level = level,
             Character = character,

@@ -65,6 +65,7 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--character=" }, "non-empty value")]
     [InlineData(new[] { "--mute=yes" }, "--mute takes no value")]
     [InlineData(new[] { "--bench-draw", "--screenshot", "a.png" }, "cannot be combined")]
+    [InlineData(new[] { "--bench-draw", "--bench-game" }, "cannot be combined")]
     public void BadCommandLinesAreRefusedWithAReason(string[] args, string reason)
     {
         Assert.False(LaunchOptionsParser.TryParse(args, out _, out var error));
