@@ -176,8 +176,23 @@ public sealed class Runtime
         {
             physicsAccumulator = 0;
             clock.SceneLoadTime = clock.Time;
-            Prefs.Save();
+            SavePrefs();
         }
+        else if (Prefs.IsDirty && clock.RealTime - lastPrefsSave >= PrefsAutosaveSeconds)
+        {
+            // A crash or a killed process then loses at most a few seconds of progress.
+            SavePrefs();
+        }
+    }
+
+    /// <summary>Changed preferences are written at most this often (real seconds) besides scene changes and quit.</summary>
+    public const float PrefsAutosaveSeconds = 3f;
+    private float lastPrefsSave;
+
+    private void SavePrefs()
+    {
+        Prefs.Save();
+        lastPrefsSave = Clock.RealTime;
     }
 
     private float physicsAccumulator;
@@ -196,5 +211,5 @@ public sealed class Runtime
     }
 
     /// <summary>The host's quit: flushes the store.</summary>
-    public void Shutdown() => Prefs.Save();
+    public void Shutdown() => SavePrefs();
 }

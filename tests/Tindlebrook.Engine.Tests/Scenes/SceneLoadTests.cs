@@ -54,7 +54,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void ASceneChangeSavesThePreferences()
+    public void ASceneChangeSavesThePreferencesAndLaterChangesAreAutosaved()
     {
         var dir = Directory.CreateTempSubdirectory("tb-scene-").FullName;
         try
@@ -69,6 +69,14 @@ public class SceneLoadTests
             rt.Scenes.LoadScene("A");
             rt.Frame(1f / 60f);
             Assert.Contains("\"Coins\": 12", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+
+            // Without a scene change a change still reaches the disk within the autosave interval, paused or not.
+            rt.Clock.TimeScale = 0;
+            rt.Prefs.SetInt("Coins", 13);
+            rt.Run(60, 1f / 60f);
+            Assert.Contains("\"Coins\": 12", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+            rt.Run(130, 1f / 60f);
+            Assert.Contains("\"Coins\": 13", File.ReadAllText(Path.Combine(dir, "prefs.json")));
         }
         finally { Directory.Delete(dir, true); }
     }
