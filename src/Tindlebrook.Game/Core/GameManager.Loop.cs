@@ -34,7 +34,8 @@ public sealed partial class GameManager
             }
         }
 
-        if (Input.GetKey(Key.Escape)) Scenes.Quit();
+        // The press itself counts: a tap shorter than a frame still leaves the game.
+        if (Input.BackPressed) Scenes.Quit();
 
         scoreText.Show(scoreSettings.ScoreInfo, score);
         coinsText.Show(coinsInfoText, coinsCount);

@@ -51,7 +51,15 @@ public sealed class gameWinStar : Behaviour
         Invoke(nameof(nextbtnActive), NextButtonDelay);
 
         int level = DataCount.For(Runtime)?.currentLavel ?? 0;
-        Runtime.Services.Analytics.LevelUp(level, "MissionComplete" + level.ToString(CultureInfo.InvariantCulture));
+        Runtime.Services.Analytics.LevelUp(level, CatName(gm));
+    }
+
+    /// <summary>The name of the cat played, as the shop names it (its template's name).</summary>
+    public static string CatName(GameManager? gm)
+    {
+        var name = gm?.Player?.Object.Name ?? "";
+        const string copy = "(Clone)";
+        return name.EndsWith(copy, StringComparison.Ordinal) ? name[..^copy.Length] : name;
     }
 
     protected override void OnDisable()

@@ -38,12 +38,28 @@ public sealed class GameOverRateCheck : Behaviour
         Prefs.Set(PrefKeys.OverCount, OverCount);
     }
 
-    /// <summary>Restart or menu, as the screen is set up.</summary>
+    /// <summary>The Retry button: the rate panel when due, otherwise the restart.</summary>
+    public void RetryPressed()
+    {
+        isRestart = true;
+        ShowRateUs();
+    }
+
+    /// <summary>The Menu button: the rate panel when due, otherwise home.</summary>
+    public void MenuPressed()
+    {
+        isRestart = false;
+        ShowRateUs();
+    }
+
+    /// <summary>Restart or menu, as the player chose. The buttons' own ways out are taken, so the panel in between
+    /// changes nothing about what leaving does (double fish spent on a retry, the fish banked and the advert pacing
+    /// on the way home).</summary>
     public void Leave()
     {
         var gm = GameManager.For(Runtime);
         if (gm == null) return;
-        if (isRestart) gm.LoadScene();
-        else gm.loading();
+        if (isRestart) gm.Restart();
+        else gm.LoadMenu();
     }
 }

@@ -5,7 +5,7 @@ using Tindlebrook.Game.Core;
 
 namespace Tindlebrook.Game.Services;
 
-/// <summary>Paw achievements by score band, submitted at every scoring landing.</summary>
+/// <summary>Paw achievements by score band, submitted at every scoring landing; the pop-up comes only when the band changes.</summary>
 public sealed class unlockachievement : Behaviour
 {
     public static unlockachievement? instance;
@@ -27,11 +27,13 @@ public sealed class unlockachievement : Behaviour
     ];
 
     [NonSerialized] private Action<bool>? onSubmitted;
+    [NonSerialized] private Action<bool>? onResubmitted;
 
     protected override void Awake()
     {
         instance = this;
         onSubmitted = ironpaow;
+        onResubmitted = Ignore;
     }
 
     public void set()
@@ -43,10 +45,15 @@ public sealed class unlockachievement : Behaviour
         foreach (var (min, max, level, id) in Bands)
         {
             if (s < min || s > max) continue;
+            // Every landing in a band submits again (the service knows what is unlocked), but the pop-up
+            // celebrating a paw belongs to the landing that reached the band, not to each one after it.
+            bool reached = Prefs.Get(key) != level;
             Prefs.Set(key, level);
-            Runtime.Services.GameServices.UnlockAchievement(id, onSubmitted ??= ironpaow);
+            Runtime.Services.GameServices.UnlockAchievement(id, reached ? onSubmitted ??= ironpaow : onResubmitted ??= Ignore);
         }
     }
+
+    private static void Ignore(bool success) { }
 
     private void ironpaow(bool success)
     {

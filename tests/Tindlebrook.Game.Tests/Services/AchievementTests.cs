@@ -70,3 +70,44 @@ public class AchievementTests
         Assert.Equal(new[] { "StonePaw" }, record.Unlocked.Keys);
     }
 }
+
+public class AchievementPopupTests
+{
+    public static TheoryData<int, int[], bool[]> Landings => new()
+    {
+        // Five landings inside the wood band: one pop-up, at the landing that reached it.
+        { 0, [10, 11, 12, 13, 14], [true, false, false, false, false] },
+        // Crossing into the next band is a new paw.
+        { 0, [49, 50, 51, 52], [true, false, true, false] },
+        // A band already stored from an earlier level is not announced again.
+        { 1, [15, 16], [false, false] },
+        // Below the first band there is nothing to celebrate.
+        { 0, [8, 9], [false, false] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Landings))]
+    public void The_paw_popup_comes_once_when_a_band_is_reached_not_at_every_landing_in_it(int storedTier, int[] scores, bool[] shown)
+    {
+        unlockachievement u = null!;
+        using var f = ServicesFixture.Build((fx, r) =>
+        {
+            u = r.CreateObject("unlockachievement").AddComponent<unlockachievement>();
+            u.pawPrefs = "pawLevel";
+            u.Achievement = r.CreateObject("Achievement");
+            r.CreateObject("pawImage", u.Achievement).AddComponent<UiImage>();
+            u.Achievement.SetActive(false);
+        }, new LocalServicesOptions(), prepare: rt => rt.Prefs.SetInt("pawLevel", storedTier));
+
+        var seen = new List<bool>();
+        foreach (int s in scores)
+        {
+            f.Gm.score = s;
+            u.set();
+            seen.Add(u.Achievement!.ActiveSelf);
+            u.Achievement.SetActive(false);
+        }
+
+        Assert.Equal(shown, seen);
+    }
+}

@@ -55,6 +55,28 @@ public class LocalRecordTests
     }
 
     [Fact]
+    public void Events_reported_before_the_dependency_check_answers_are_kept_in_order_once_collection_starts()
+    {
+        using var f = ServicesFixture.Build(local: new LocalServicesOptions());
+        var a = f.Local!.Analytics;
+        f.Rt.Frame(ServicesFixture.Frame);
+        // The controller reports its level start while the scene is created, before collection is switched on.
+        var early = File.ReadAllLines(a.FilePath).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.Equal("level_start", early[0].GetProperty("event").GetString());
+        Assert.Equal("MissionStart0", early[0].GetProperty("level").GetString());
+
+        var fresh = new LocalAnalytics(f.Data.Path, f.Log, f.Local.Overlay.Later);
+        fresh.CheckDependencies(_ => fresh.CollectionEnabled = true);
+        fresh.LevelStart("first");
+        fresh.LevelEnd("second", true);
+        f.Rt.Frame(ServicesFixture.Frame);
+        f.Rt.Frame(ServicesFixture.Frame);
+        fresh.LevelStart("third");
+        var levels = File.ReadAllLines(fresh.FilePath).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("level").GetString()).ToArray();
+        Assert.Equal(new[] { "first", "second", "third" }, levels[^3..]);
+    }
+
+    [Fact]
     public void Achievements_and_best_scores_survive_a_reload()
     {
         using var data = new TempFolder();

@@ -17,7 +17,12 @@ internal static class RateScreens
         var check = screens.GameOverPanel.AddComponent<GameOverRateCheck>();
         check.RateUsPanal = screens.RatePanel;
         check.isRestart = false;
-        screens.Menu.AddListener(check.ShowRateUs);
+        // Both ways off the game-over screen pass the rate check (every third game over), so the controller must not
+        // also take the Retry button straight to its restart.
+        var gm = rt.FindObjectOfType<Tindlebrook.Game.Core.GameManager>(true);
+        if (gm != null && gm.gameOverSettings.restartButton == screens.Restart) gm.gameOverSettings.restartButton = null;
+        screens.Restart.AddListener(check.RetryPressed);
+        screens.Menu.AddListener(check.MenuPressed);
 
         var rate = screens.RatePanel.AddComponent<RateScript>();
         rate.starsRoot = screens.RateStars;

@@ -24,6 +24,14 @@ public sealed class HouseAdScreen : Behaviour
     [NonSerialized] private Action<bool, string>? onVideoFinished;
     [NonSerialized] private float elapsed;
     [NonSerialized] private int shownSecond = -1;
+    [NonSerialized] private UiRect[] confetti = [];
+    [NonSerialized] private float[] confettiFall = [];
+
+    private static readonly string[] ConfettiColours = ["#FFFFFF", "#E71D36", "#2EC4B6", "#4D9DE0", "#9B5DE5", "#FFD23F"];
+    private const int ConfettiPieces = 28;
+    private const float ScreenHeight = 1080f, ScreenWidth = 1920f;
+    /// <summary>Height above the bottom edge of a confetti piece (tests watch it fall).</summary>
+    public float ConfettiY(int i) => confetti.Length > i ? confetti[i].AnchoredPosition.Y : float.NaN;
 
     public bool IsShowing => Object.ActiveSelf;
     public bool IsVideo { get; private set; }
@@ -40,13 +48,52 @@ public sealed class HouseAdScreen : Behaviour
         back.Sprite = OverlayUi.Art(rt, "house_ad_bg");
         back.RaycastTarget = true;
         var centre = new Vector2(0.5f, 0.5f);
+        BuildConfetti(rt);
+        // The backdrop leaves the middle of its row of peeking cats free for the fifth.
+        OverlayUi.Image(rt, Object, "AdCatShadow", "cat_head_Shadow", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(330f, 330f));
         title = OverlayUi.Text(rt, Object, "AdTitle", "Tindlebrook", 96f, centre, new Vector2(0f, 300f), new Vector2(1500f, 140f), Color.White);
         tagline = OverlayUi.Text(rt, Object, "AdTagline", "", 44f, centre, new Vector2(0f, 170f), new Vector2(1400f, 120f), OverlayUi.Cream);
         OverlayUi.Image(rt, Object, "AdFish", "fish_icon", centre, new Vector2(0f, -60f), new Vector2(300f, 300f));
-        countdown = OverlayUi.Text(rt, Object, "AdCountdown", "", 40f, centre, new Vector2(0f, -300f), new Vector2(1200f, 80f), Color.White);
+        countdown = OverlayUi.Text(rt, Object, "AdCountdown", "", 40f, centre, new Vector2(0f, -258f), new Vector2(1200f, 80f), Color.White);
         closeButton = OverlayUi.Button(rt, Object, "AdClose", "icon_close", new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(120f, 120f), Close);
         sound = Object.AddComponent<AudioSource>();
         Object.SetActive(false);
+    }
+
+    // Falling, swaying paper bits; they move on real time like the countdown.
+    private void BuildConfetti(Tindlebrook.Engine.Runtime rt)
+    {
+        confetti = new UiRect[ConfettiPieces];
+        confettiFall = new float[ConfettiPieces];
+        var bottomLeft = Vector2.Zero;
+        for (int i = 0; i < ConfettiPieces; i++)
+        {
+            // A fixed scatter (golden-ratio steps) so every showing looks alike.
+            float u = (i * 0.618034f) % 1f, v = (i * 0.381966f + 0.2f) % 1f;
+            var piece = OverlayUi.Image(rt, Object, "Confetti" + i, "blackout", bottomLeft,
+                new Vector2(40f + u * (ScreenWidth - 80f), v * ScreenHeight), new Vector2(i % 3 == 0 ? 12f : 20f, 10f));
+            var img = piece.GetComponent<UiImage>()!;
+            img.PreserveAspect = false;
+            img.Color = Color.FromHex(ConfettiColours[i % ConfettiColours.Length]);
+            piece.Transform.LocalRotation = i * 37f;
+            confetti[i] = UiRect.Of(piece);
+            confettiFall[i] = 70f + v * 90f;
+        }
+    }
+
+    private void MoveConfetti(float dt)
+    {
+        float t = elapsed;
+        for (int i = 0; i < confetti.Length; i++)
+        {
+            var r = confetti[i];
+            var at = r.AnchoredPosition;
+            at.Y -= confettiFall[i] * dt;
+            at.X += MathF.Sin(t * 1.7f + i) * 30f * dt;
+            if (at.Y < -20f) at.Y += ScreenHeight + 40f;
+            r.AnchoredPosition = at;
+            r.Object.Transform.LocalRotation += (i % 2 == 0 ? 90f : -120f) * dt;
+        }
     }
 
     public void ShowInterstitial()
@@ -85,6 +132,7 @@ public sealed class HouseAdScreen : Behaviour
     private void Tick(float dt)
     {
         elapsed += dt;
+        MoveConfetti(dt);
         if (!IsVideo)
         {
             if (elapsed >= InterstitialCloseAfter && closeButton is { Object.ActiveSelf: false }) closeButton.Object.SetActive(true);

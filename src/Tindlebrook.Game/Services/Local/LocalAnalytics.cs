@@ -15,7 +15,14 @@ public sealed class LocalAnalytics : IAnalyticsService
     private readonly Func<DateTime> now;
     private readonly Action<Action> later;
     private readonly MemoryStream buffer = new();
+    // Lines reported while the dependency check is still out: the scene reports its level start before the answer comes.
+    private readonly List<byte[]> pending = new();
+    private bool checkAnswered;
+    private bool collecting;
     private bool writeFailed;
+
+    /// <summary>How many early lines are held at most; a check that never answers must not grow the queue for ever.</summary>
+    public const int MaxPending = 256;
 
     /// <param name="later">Runs a call on a later frame (the dependency check answers asynchronously).</param>
     public LocalAnalytics(string dataFolder, ILog log, Action<Action> later, Func<DateTime>? utcNow = null)
@@ -27,12 +34,26 @@ public sealed class LocalAnalytics : IAnalyticsService
     }
 
     public string FilePath => path;
-    public bool CollectionEnabled { get; set; }
+    public bool CollectionEnabled
+    {
+        get => collecting;
+        set
+        {
+            collecting = value;
+            if (value) FlushPending();
+        }
+    }
 
     public void CheckDependencies(Action<bool> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        later(() => done(true));
+        later(() =>
+        {
+            checkAnswered = true;
+            done(true);
+            // The answer came and collection stayed off: what was held is not wanted.
+            if (!collecting) pending.Clear();
+        });
     }
 
     public void LevelStart(string levelName) => Write("level_start", w => w.WriteString("level", levelName));
@@ -59,7 +80,8 @@ public sealed class LocalAnalytics : IAnalyticsService
 
     private void Write(string eventName, Action<Utf8JsonWriter> fields)
     {
-        if (!CollectionEnabled) return;
+        bool hold = !collecting;
+        if (hold && (checkAnswered || pending.Count >= MaxPending)) return;
         buffer.SetLength(0);
         using (var w = new Utf8JsonWriter(buffer))
         {
@@ -70,12 +92,31 @@ public sealed class LocalAnalytics : IAnalyticsService
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
+        if (hold)
+        {
+            pending.Add(buffer.ToArray());
+            return;
+        }
+        Append(buffer.GetBuffer(), (int)buffer.Length);
+    }
+
+    private void FlushPending()
+    {
+        if (pending.Count == 0) return;
+        using var all = new MemoryStream();
+        foreach (var line in pending) all.Write(line);
+        pending.Clear();
+        Append(all.GetBuffer(), (int)all.Length);
+    }
+
+    private void Append(byte[] bytes, int count)
+    {
         try
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using var f = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            f.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+            f.Write(bytes, 0, count);
             writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
