@@ -1,27 +1,38 @@
 """Three parallax layers per map. Every layer tiles horizontally: anything crossing an
-edge is drawn again one layer-width over, and ridges use whole sine periods."""
+edge is drawn again one layer-width over, ridges use whole sine periods and run past both
+edges, and shading of full-width bands is strictly top-to-bottom so both edges match.
+The far layers are wider than the view, so a sun or a lighthouse never shows twice at once."""
 import math, random
 from lib import *
 
 W = 1920
+# view (1920) + the widest landmark with its glow (340) + a margin
+FAR_W = 2400
 
 
-def wrap(fn, x, *a, **k):
+class TileSvg(Svg):
+    def vshade(self, base, hi=0.3, lo=0.2):
+        # the stock shading leans sideways, which on a band as wide as the layer makes the two edges differ
+        return self.lin([(0, light(base, hi)), (0.35, base), (0.8, base), (1, dark(base, lo))])
+
+
+def wrap(fn, x, *a, period=W, **k):
     out = []
-    for dx in (-W, 0, W):
+    for dx in (-period, 0, period):
         out += fn(x + dx, *a, **k)
     return out
 
 
-def ridge(y, amp, periods, h, phase=0.0, amp2=0.0, p2=0):
-    """Closed hill line across the whole width (tileable)."""
+def ridge(y, amp, periods, h, phase=0.0, amp2=0.0, p2=0, width=W):
+    """Closed hill line across the whole width (tileable); the outline starts and ends out of sight."""
     pts = []
     n = 96
-    for i in range(n + 1):
-        x = W * i / n
+    for i in range(-4, n + 5):
+        x = width * i / n
         yy = y - amp * math.sin(2 * math.pi * periods * i / n + phase) - amp2 * math.sin(2 * math.pi * p2 * i / n + phase * 2)
         pts.append("%s %s" % (f(float(x)), f(float(yy))))
-    return "M-10 %s L%s L%s %s L-10 %s Z" % (pts[0].split()[1], " L".join(pts), W + 10, h + 10, h + 10)
+    x0, x1 = pts[0].split()[0], pts[-1].split()[0]
+    return "M%s L%s L%s %s L%s %s Z" % (pts[0], " L".join(pts[1:]), x1, h + 10, x0, h + 10)
 
 
 def cloud(x, y, sc=1.0, col="#FFFFFF", op=1.0):
@@ -37,59 +48,74 @@ def tree(x, y, sc, s, leaf="#5DAE3B", trunk="#8A5A3C"):
 
 
 def sky(s, top, bottom):
-    return [R(0, 0, W, 1080, 0, s.lin([(0, top), (1, bottom)]), 0)]
+    return [R(0, 0, s.w, 1080, 0, s.lin([(0, top), (1, bottom)]), 0)]
+
+
+def fwrap(fn, x, *a, **k):
+    return wrap(fn, x, *a, period=FAR_W, **k)
+
+
+def skyline(rnd, left, right, wmin, wmax):
+    """Building widths laid from `left` so the last one ends exactly at `right`."""
+    out, x = [], left
+    while True:
+        w = rnd.randint(wmin, wmax)
+        if right - (x + w) < wmin:
+            w = right - x
+        out.append((x, w))
+        x += w
+        if x >= right:
+            return out
+
+
+# The first view shows the middle 1920 of a far layer; landmarks keep the places they had on a 1920 layer.
+FX = (FAR_W - W) // 2
 
 
 def far1():
-    s = Svg(W, 1080)
+    s = TileSvg(FAR_W, 1080)
     out = sky(s, "#8FD3FF", "#DFF6FF")
-    out += [C(360, 230, 150, "#FFF6C8", 0, opacity=.35), C(360, 230, 100, "#FFF1A8", 0, opacity=.6),
-            C(360, 230, 70, s.shade("#FFE066", .4, .1), 4)]
-    for x, y, sc in ((900, 200, 1.3), (1500, 320, 1.0), (1200, 520, .7), (150, 560, .8)):
-        out += wrap(cloud, x, y, sc)
-    out.append(P(ridge(900, 40, 2, 1080, .5, 20, 5), "#B6E3A0", 4))
+    out += [C(FX + 360, 230, 150, "#FFF6C8", 0, opacity=.35), C(FX + 360, 230, 100, "#FFF1A8", 0, opacity=.6),
+            C(FX + 360, 230, 70, s.shade("#FFE066", .4, .1), 4)]
+    for x, y, sc in ((900, 200, 1.3), (1500, 320, 1.0), (1200, 520, .7), (150, 560, .8), (2060, 260, .9)):
+        out += fwrap(cloud, FX + x, y, sc)
+    out.append(P(ridge(900, 40, 2, 1080, .5, 20, 6, FAR_W), "#B6E3A0", 4))
     s.add(*out)
     return s
 
 
 def far2():
-    s = Svg(W, 1080)
+    s = TileSvg(FAR_W, 1080)
     out = sky(s, "#7FDBDA", "#E8FFF9")
-    out += [C(1500, 200, 80, s.shade("#FFE066", .4, .1), 4)]
-    for x, y, sc in ((400, 230, 1.2), (1100, 360, .9), (1750, 520, .7)):
-        out += wrap(cloud, x, y, sc)
+    out += [C(FX + 1500, 200, 80, s.shade("#FFE066", .4, .1), 4)]
+    for x, y, sc in ((400, 230, 1.2), (1100, 360, .9), (1750, 520, .7), (2110, 300, .8)):
+        out += fwrap(cloud, FX + x, y, sc)
     rnd = random.Random(2)
-    x = 0
-    while x < W:
-        w = min(rnd.randint(90, 170), W - x)
+    # the same gap at the wrap as between neighbours, so the outlines never touch an edge
+    for x, w in skyline(rnd, 8, FAR_W - 8, 110, 190):
+        w -= rnd.randint(4, 30)
         h = rnd.randint(160, 380)
-        if w < 60:
-            break
         out.append(R(x, 980 - h, w, h + 120, 8, "#A7D8E0", 4, opacity=1))
         for wy in range(int(1000 - h), 960, 46):
             for wx in range(int(x + 18), int(x + w - 24), 36):
                 out.append(R(wx, wy, 16, 22, 3, "#D5F2F4", 0))
-        x += w + rnd.randint(4, 30)
-    out.append(P(ridge(980, 12, 3, 1080), "#9FD8A8", 4))
+    out.append(P(ridge(980, 12, 4, 1080, width=FAR_W), "#9FD8A8", 4))
     s.add(*out)
     return s
 
 
 def far3():
-    s = Svg(W, 1080)
-    out = [R(0, 0, W, 1080, 0, s.lin([(0, "#6B5B95"), (.55, "#C07A8A"), (1, "#F7A072")]), 0)]
-    out += [C(1300, 760, 170, "#FFD6A5", 0, opacity=.35), C(1300, 760, 110, s.shade("#FFB26B", .4, .1), 4)]
-    for x, y in ((300, 200), (700, 120), (1600, 160), (1100, 260), (1800, 300), (500, 340)):
-        out += wrap(lambda xx, yy: [C(xx, yy, 3, "#FFF4E0", 0, opacity=.8)], x, y)
-    for x, y, sc in ((500, 420, 1.0), (1700, 520, .8)):
-        out += wrap(cloud, x, y, sc, "#F4B8A8", .9)
+    s = TileSvg(FAR_W, 1080)
+    out = [R(0, 0, FAR_W, 1080, 0, s.lin([(0, "#6B5B95"), (.55, "#C07A8A"), (1, "#F7A072")]), 0)]
+    out += [C(FX + 1300, 760, 170, "#FFD6A5", 0, opacity=.35), C(FX + 1300, 760, 110, s.shade("#FFB26B", .4, .1), 4)]
+    for x, y in ((300, 200), (700, 120), (1600, 160), (1100, 260), (1800, 300), (500, 340), (2080, 110), (2300, 250)):
+        out += fwrap(lambda xx, yy: [C(xx, yy, 3, "#FFF4E0", 0, opacity=.8)], FX + x, y)
+    for x, y, sc in ((500, 420, 1.0), (1700, 520, .8), (2180, 380, .7)):
+        out += fwrap(cloud, FX + x, y, sc, "#F4B8A8", .9)
     rnd = random.Random(3)
-    x = 0
     sil = "#4B3F6B"
-    while x < W - 40:
-        w = rnd.randint(120, 220)
+    for x, ww in skyline(rnd, 0, FAR_W, 120, 220):
         h = rnd.randint(180, 360)
-        ww = min(w, W - x)
         out.append(R(x, 1080 - h, ww, h + 10, 0, sil, 0))
         if rnd.random() < .35 and ww > 80:
             out += [R(x + 30, 1080 - h - 70, 50, 60, 6, sil, 0), R(x + 34, 1080 - h - 10, 6, 10, 0, sil, 0), R(x + 70, 1080 - h - 10, 6, 10, 0, sil, 0)]
@@ -97,47 +123,49 @@ def far3():
             for wx in range(x + 20, x + ww - 30, 50):
                 if rnd.random() < .3:
                     out.append(R(wx, wy, 18, 26, 3, "#FFC86B", 0, opacity=.85))
-        x += w
     s.add(*out)
     return s
 
 
 def far4():
-    s = Svg(W, 1080)
+    s = TileSvg(FAR_W, 1080)
     out = sky(s, "#A8DADC", "#F1FAEE")
-    out += [C(500, 220, 90, s.shade("#FFE066", .4, .1), 4)]
-    for x, y, sc in ((1100, 200, 1.2), (1700, 340, .9), (200, 420, .7)):
-        out += wrap(cloud, x, y, sc)
+    out += [C(FX + 500, 220, 90, s.shade("#FFE066", .4, .1), 4)]
+    for x, y, sc in ((1100, 200, 1.2), (1700, 340, .9), (200, 420, .7), (2100, 260, .8)):
+        out += fwrap(cloud, FX + x, y, sc)
     # lighthouse on a far headland
-    out += [P(ridge(800, 14, 1, 860, 1.2), "#9CC5A1", 4),
-            P("M1460 800 L1474 640 H1506 L1520 800Z", "#FFFFFF", 4), P("M1468 720 H1512 L1515 750 H1465Z", "#E63946", 0),
-            P("M1460 800 L1474 640 H1506 L1520 800Z", "none", 4),
-            R(1470, 612, 40, 30, 6, "#FFE66D", 4), P("M1466 612 L1490 590 L1514 612Z", "#E63946", 4)]
-    out.append(R(0, 800, W, 280, 0, s.lin([(0, "#4FA3C7"), (1, "#2E86AB")]), 0))
+    lx = FX
+    out += [P(ridge(800, 14, 1, 860, 1.2, width=FAR_W), "#9CC5A1", 4),
+            P("M%d 800 L%d 640 H%d L%d 800Z" % (lx + 1460, lx + 1474, lx + 1506, lx + 1520), "#FFFFFF", 4),
+            P("M%d 720 H%d L%d 750 H%dZ" % (lx + 1468, lx + 1512, lx + 1515, lx + 1465), "#E63946", 0),
+            P("M%d 800 L%d 640 H%d L%d 800Z" % (lx + 1460, lx + 1474, lx + 1506, lx + 1520), "none", 4),
+            R(lx + 1470, 612, 40, 30, 6, "#FFE66D", 4), P("M%d 612 L%d 590 L%d 612Z" % (lx + 1466, lx + 1490, lx + 1514), "#E63946", 4)]
+    out.append(R(0, 800, FAR_W, 280, 0, s.lin([(0, "#4FA3C7"), (1, "#2E86AB")]), 0))
     for y, op in ((840, .6), (900, .5), (980, .4)):
-        d = "M0 %d" % y + "".join(" q%d -10 %d 0" % (W / 48, W / 24) for _ in range(24))
+        d = "M-80 %d" % y + "".join(" q40 -10 80 0" for _ in range(FAR_W // 80 + 2))
         out.append(P(d, "none", 3, "#FFFFFF", opacity=op))
     s.add(*out)
     return s
 
 
 def far5():
-    s = Svg(W, 1080)
+    s = TileSvg(FAR_W, 1080)
     out = sky(s, "#1B2340", "#3A4A7A")
-    out += [C(1400, 230, 160, "#F6E7A6", 0, opacity=.12), C(1400, 230, 110, "#F6E7A6", 0, opacity=.18),
-            C(1400, 230, 80, s.shade("#F6E7A6", .4, .12), 4),
-            C(1375, 210, 12, "#E8D78E", 0), C(1420, 250, 16, "#E8D78E", 0), C(1428, 205, 8, "#E8D78E", 0)]
+    mx = FX + 1400
+    out += [C(mx, 230, 160, "#F6E7A6", 0, opacity=.12), C(mx, 230, 110, "#F6E7A6", 0, opacity=.18),
+            C(mx, 230, 80, s.shade("#F6E7A6", .4, .12), 4),
+            C(mx - 25, 210, 12, "#E8D78E", 0), C(mx + 20, 250, 16, "#E8D78E", 0), C(mx + 28, 205, 8, "#E8D78E", 0)]
     rnd = random.Random(5)
-    for i in range(70):
-        x, y = rnd.uniform(10, W - 10), rnd.uniform(20, 760)
+    for i in range(88):
+        x, y = rnd.uniform(10, FAR_W - 10), rnd.uniform(20, 760)
         r = rnd.choice((2, 2, 3, 4))
         if r == 4:
             out.append(PG(star_pts(x, y, 9, 3.5, 4, -90), "#FFF6C8", 0, opacity=.9))
         else:
             out.append(C(x, y, r, "#FFF6C8", 0, opacity=rnd.uniform(.5, 1)))
-    for x, y, sc in ((500, 400, 1.0), (1000, 560, .7)):
-        out += wrap(cloud, x, y, sc, "#4A5A8C", .6)
-    out.append(P(ridge(920, 30, 2, 1080, .3, 14, 5), "#2A3A5E", 4))
+    for x, y, sc in ((500, 400, 1.0), (1000, 560, .7), (2050, 330, .8)):
+        out += fwrap(cloud, FX + x, y, sc, "#4A5A8C", .6)
+    out.append(P(ridge(920, 30, 2, 1080, .3, 14, 6, FAR_W), "#2A3A5E", 4))
     s.add(*out)
     return s
 
@@ -153,7 +181,7 @@ def fence(s, y, h=120, col="#F5E6C8"):
 
 
 def mid1():
-    s = Svg(W, MID_H)
+    s = TileSvg(W, MID_H)
     out = [P(ridge(300, 40, 3, MID_H, 0, 15, 7), "#A5DB85", 4)]
     rnd = random.Random(11)
     for x in (120, 520, 860, 1300, 1700):
@@ -182,7 +210,7 @@ def lamp(x, y, s, glow=False):
 
 
 def mid2():
-    s = Svg(W, MID_H)
+    s = TileSvg(W, MID_H)
     out = [P(ridge(330, 24, 2, MID_H, 1, 10, 6), "#9BD65A", 4)]
     rnd = random.Random(12)
     for x in (150, 640, 1100, 1560):
@@ -221,12 +249,12 @@ def window(x, y, s, lit):
 
 
 def mid3():
-    s = Svg(W, MID_H)
+    s = TileSvg(W, MID_H)
     brick = "#B5523B"
     out = [R(-10, 180, W + 20, MID_H, 0, s.vshade(brick, .15, .2), 4)]
     for row, y in enumerate(range(200, MID_H, 36)):
         out.append(L(-10, y, W + 10, y, 2, dark(brick, .3), opacity=.6))
-        for x in range((row % 2) * 40, W, 80):
+        for x in range((row % 2) * 40, W + 1, 80):  # the joint on the edge is drawn on both sides
             out.append(L(x, y, x, y + 36, 2, dark(brick, .3), opacity=.6))
     rnd = random.Random(13)
     for i, x in enumerate((120, 420, 720, 1020, 1320, 1620)):
@@ -256,7 +284,7 @@ def warehouse(x, y, s, col):
 
 
 def mid4():
-    s = Svg(W, MID_H)
+    s = TileSvg(W, MID_H)
     out = [R(-10, 400, W + 20, MID_H, 0, s.lin([(0, "#4FA3C7"), (1, "#2E86AB")]), 0)]
     for x, c in ((700, "#E63946"), (1560, "#2A9D8F")):
         out += wrap(boat, x, 420, s, c)
@@ -266,7 +294,7 @@ def mid4():
     for x, c in ((200, "#E76F51"), (1100, "#457B9D")):
         out += wrap(warehouse, x, 468, s, c)
     for y, op in ((520, .6), (580, .45)):
-        d = "M0 %d" % y + "".join(" q%d -10 %d 0" % (W / 64, W / 32) for _ in range(32))
+        d = "M%d %d" % (-W / 32, y) + "".join(" q%d -10 %d 0" % (W / 64, W / 32) for _ in range(34))
         out.append(P(d, "none", 3, "#FFFFFF", opacity=op))
     s.add(*out)
     return s
@@ -280,7 +308,7 @@ def shed(x, y, s):
 
 
 def mid5():
-    s = Svg(W, MID_H)
+    s = TileSvg(W, MID_H)
     out = [P(ridge(300, 30, 2, MID_H, 2, 12, 5), "#2B4A4A", 4)]
     rnd = random.Random(15)
     for x in (200, 760, 1300, 1760):
@@ -312,7 +340,7 @@ def bushy(x, y, s, col, w=110, h=60):
 
 
 def near1():
-    s = Svg(W, NEAR_H)
+    s = TileSvg(W, NEAR_H)
     out = []
     rnd = random.Random(21)
     for x in (100, 700, 1300):
@@ -328,7 +356,7 @@ def near1():
 
 
 def near2():
-    s = Svg(W, NEAR_H)
+    s = TileSvg(W, NEAR_H)
     out = []
     for x in range(-60, W + 100, 160):
         out += bushy(x, 220, s, "#3E9B2F", 100, 56)
@@ -337,14 +365,14 @@ def near2():
         out += wrap(flower, 40 + i * 106 + rnd.randint(-8, 8), 236, ("#E63946", "#FFD23F", "#3A86FF")[i % 3], .9)
     out += [R(-10, 230, W + 20, 100, 0, s.vshade("#8AC926", .15, .2), 4),
             R(-10, 226, W + 20, 16, 6, s.vshade("#C9B79C"), 4)]
-    for x in range(0, W, 80):
+    for x in range(40, W, 80):
         out.append(L(x, 228, x, 240, 2))
     s.add(*out)
     return s
 
 
 def near3():
-    s = Svg(W, NEAR_H)
+    s = TileSvg(W, NEAR_H)
     out = [R(-10, 160, W + 20, 170, 0, s.vshade("#4A4E69", .12, .2), 4),
            R(-10, 150, W + 20, 18, 4, s.vshade("#8D8FA8"), 4)]
     for x in range(60, W, 240):
@@ -360,7 +388,7 @@ def near3():
 
 
 def near4():
-    s = Svg(W, NEAR_H)
+    s = TileSvg(W, NEAR_H)
     out = [R(-10, 140, W + 20, 190, 0, s.vshade("#A0522D", .15, .25), 4)]
     for y in (190, 240, 290):
         out.append(L(-10, y, W + 10, y, 3, dark("#A0522D", .35)))
@@ -377,7 +405,7 @@ def near4():
 
 
 def near5():
-    s = Svg(W, NEAR_H)
+    s = TileSvg(W, NEAR_H)
     out = []
     out += puff(puff_row(W, 230, 56, .25, 9), "#1E3D2A")
     rnd = random.Random(25)

@@ -17,7 +17,9 @@ def thumbs():
         s = Svg(W, H)
         inner = H - 8
         kk = (W - 8) / 1920
-        items = [embed(s, fa(), "a", "translate(4 4) scale(%s)" % f(kk)),
+        far = fa()
+        # far layers are wider than the view: show their middle, as the game's first view does
+        items = [embed(s, far, "a", "translate(%s 4) scale(%s)" % (f(4 - (far.w - 1920) / 2 * kk), f(kk))),
                  embed(s, mi(), "b", "translate(4 %s) scale(%s)" % (f(4 + inner - 640 * kk * 1.0 - (1080 * kk - inner)), f(kk))),
                  embed(s, ne(), "c", "translate(4 %s) scale(%s)" % (f(4 + inner - 320 * kk - (1080 * kk - inner)), f(kk)))]
         s.add(R(0, 0, W, H, 14, "#3B2414", 0), *items,

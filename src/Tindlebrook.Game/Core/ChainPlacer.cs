@@ -32,7 +32,9 @@ public enum ChainCoupling { None, InverseSpeed, InverseStartPoint }
 /// <summary>The rules of the platform chain, free of any scene: gaps between neighbours, heights by map, and neighbour coupling.</summary>
 public static class ChainPlacer
 {
-    public const float StandardTop = 4.2f;
+    /// <summary>The highest top a wall or pier platform may get: the HUD rows cover the top two units of the fixed-height
+    /// view, and a cat standing on a platform needs about one more.</summary>
+    public const float StandardTop = 2.6f;
     public const float Map4GroundY = -3f;
     public const float Map3BinY = -2.8f;
     public const float Map2GroundStaticY = -3.14f;

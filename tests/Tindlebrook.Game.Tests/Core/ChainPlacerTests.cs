@@ -72,12 +72,12 @@ public class ChainPlacerTests
         { ChainVariant.Standard, "Static(Clone)", false, 1f, 2f, ChainLook.None },
         { ChainVariant.Map4, "Vertical(Clone)", false, 1f, 2f, ChainLook.WoodSwap },
         { ChainVariant.Map4, "PivotBased(Clone)", false, 1f, 2f, ChainLook.WoodSwap },
-        { ChainVariant.Map4, "Static(Clone)", false, 1f, 4.2f, ChainLook.None },
+        { ChainVariant.Map4, "Static(Clone)", false, 1f, ChainPlacer.StandardTop, ChainLook.None },
         { ChainVariant.Map3, "Vertical(Clone)", false, 1f, 2f, ChainLook.Swap },
         { ChainVariant.Map3, "Horizontal(Clone)", false, 1f, 2f, ChainLook.Swap },
-        { ChainVariant.Map3, "Static(Clone)", false, 1f, 4.2f, ChainLook.None },
+        { ChainVariant.Map3, "Static(Clone)", false, 1f, ChainPlacer.StandardTop, ChainLook.None },
         { ChainVariant.Map3, "Static(Clone)", true, -1.6f, -0.6f, ChainLook.None },
-        { ChainVariant.Map3, "StaticG(Clone)", true, 1f, 4.2f, ChainLook.None },
+        { ChainVariant.Map3, "StaticG(Clone)", true, 1f, ChainPlacer.StandardTop, ChainLook.None },
     };
 
     [Theory]
