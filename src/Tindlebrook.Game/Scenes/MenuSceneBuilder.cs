@@ -36,7 +36,9 @@ internal static class MenuSceneBuilder
         lawnRenderer.SortingOrder = -20;
 
         var canvas = ui.Canvas("MenuCanvas", 0);
-        ui.Image(canvas, "Logo", "logo_cat", new Vector2(0f, 250f), new Vector2(720f, 440f));
+        var logo = ui.Image(canvas, "Logo", "logo_cat", new Vector2(0f, 250f), new Vector2(720f, 440f));
+        // The name on the logo's ribbon, under the cat's paws.
+        ui.Text(logo.Object, "Title", "Tindlebrook", new Vector2(0f, -118f), new Vector2(520f, 80f), 60f, null, Color.White, 5f);
         for (int i = 0; i < CatTemplates.Names.Length; i++)
         {
             string name = CatTemplates.Names[i];

@@ -12,6 +12,9 @@ namespace Tindlebrook.Game.World;
 public sealed class ObjectsInstantiate : Behaviour
 {
     public const int SceneryFirst = 1, SceneryLast = 7, BeeEntry = 8, BalloonEntry = 10;
+    /// <summary>World height bees are spawned at: with their one-unit bob they stay under the HUD's power-up row and level label
+    /// (the view's top 2 units).</summary>
+    public const float BeeHeight = 1.8f;
     public const int RowLength = 50;
 
     public static ObjectsInstantiate? instance;
@@ -148,7 +151,7 @@ public sealed class ObjectsInstantiate : Behaviour
             var template = Entry(spawnobjs, BeeEntry);
             if (template != null)
             {
-                var bee = Runtime.Instantiate(template, new Vector2(x + 12f, 5f), 0f);
+                var bee = Runtime.Instantiate(template, new Vector2(x + 12f, BeeHeight), 0f);
                 if (tempbg2 != null) bee.Transform.SetParent(tempbg2.Transform, true);
                 bee.SetActive(true);
             }

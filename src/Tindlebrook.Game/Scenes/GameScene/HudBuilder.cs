@@ -63,9 +63,18 @@ internal static class HudBuilder
 
         p.Score = ui.Number(p.Root, "Score", FromCentre(ScoreX, TopRowY - 4f), new Vector2(320f, 120f), UiKit.HudFont);
 
-        var banner = ui.Text(p.Root, "LevelBanner", "Level " + (level + 1), FromCentre(ScoreX, TopRowY - 96f), new Vector2(400f, 60f), 40f,
-            null, Color.White, 4f);
-        p.LevelBanner = banner.Object;
+        string levelName = "Level " + (level + 1);
+        // The label stays for the whole level; the banner only greets a level entered fresh (the game hides it after a Next,
+        // where the level-complete screen has just said where the player stands).
+        ui.Text(p.Root, "LevelLabel", levelName, FromCentre(ScoreX, TopRowY - 96f), new Vector2(400f, 60f), 40f, null, Color.White, 4f);
+        var banner = ui.Node(p.Root, "LevelBanner", UiKit.Center, new Vector2(0f, 190f), new Vector2(520f, 120f));
+        var bannerBg = banner.AddComponent<UiImage>();
+        bannerBg.Sprite = ui.Sprite("toast_bg");
+        bannerBg.Type = ImageType.Sliced;
+        bannerBg.RaycastTarget = false;
+        ui.Text(banner, "Title", levelName, new Vector2(0f, 4f), new Vector2(480f, 90f), UiKit.TitleFont, null, Color.White, 5f);
+        banner.AddComponent<AutoHide>().seconds = 2f;
+        p.LevelBanner = banner;
 
         p.Pause = ui.IconButton(p.Root, "PauseButton", "icon_pause", FromCentre(PauseX, TopRowY), ButtonSize);
 

@@ -80,7 +80,9 @@ internal static class Screens
 
         // Front layer: the result panel, the revive offer and the button row it makes room for.
         var front = ui.Layer(p.Canvas, "GameOver");
-        var panel = ui.Panel(front, "Panel", new Vector2(0f, 20f), new Vector2(900f, 760f)).Object;
+        // The cream backing is sized to what shows: without the Continue offer the buttons move up and the panel shrinks after them.
+        var backing = ui.Panel(front, "PanelBack", new Vector2(0f, 20f), new Vector2(900f, 648f));
+        var panel = ui.Node(front, "Panel", UiKit.Center, new Vector2(0f, -36f), new Vector2(900f, 648f));
         ui.Text(panel, "Title", "Game Over", new Vector2(0f, 305f), new Vector2(700f, 100f), 72f, null, Color.FromHex("#E71D36"), 0f);
         ui.Text(panel, "ScoreLabel", "Score", new Vector2(-150f, 200f), new Vector2(300f, 60f), UiKit.BodyFont);
         p.GameOverScore = ui.Number(panel, "Score", new Vector2(-150f, 130f), new Vector2(300f, 90f), 76f);
@@ -100,6 +102,10 @@ internal static class Screens
         p.ButtonRow = UiRect.Of(row);
 
         p.ToastOver = Toast(ui, front, "ToastOver", "No video right now", new Vector2(0f, -420f));
+        var fit = front.AddComponent<FitPanelToOffer>();
+        fit.back = UiRect.Of(backing.Object);
+        fit.content = UiRect.Of(panel);
+        fit.offer = p.Revive.Object;
         front.SetActive(false);
         p.GameOverPanel = front;
     }
@@ -110,35 +116,37 @@ internal static class Screens
         ui.Fill(screen, "Dim", UiKit.Dim, hits: true);
         screen.AddComponent<AudioSource>();
 
-        var main = ui.Panel(screen, "MainPanel", Vector2.Zero, new Vector2(860f, 560f)).Object;
-        ui.Text(main, "Title", "Level Complete!", new Vector2(0f, 215f), new Vector2(760f, 90f), UiKit.TitleFont, null, Color.FromHex("#2EC4B6"), 0f);
+        // Everything sits inside the panel, which stays on screen both centred and raised for the doubling offer.
+        var main = ui.Panel(screen, "MainPanel", Vector2.Zero, new Vector2(900f, 740f)).Object;
+        ui.Text(main, "Title", "Level Complete!", new Vector2(0f, 292f), new Vector2(760f, 90f), UiKit.TitleFont, null, Color.FromHex("#2EC4B6"), 0f);
         var stars = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var at = new Vector2((i - 1) * 170f, i == 1 ? 95f : 75f);
-            float s = i == 1 ? 150f : 120f;
+            var at = new Vector2((i - 1) * 170f, i == 1 ? 178f : 160f);
+            float s = i == 1 ? 140f : 112f;
             var slot = ui.Image(main, "StarSlot" + (i + 1), "star_empty", at, new Vector2(s, s));
             var full = ui.Image(slot.Object, "star" + (i + 1), "star_full", Vector2.Zero, new Vector2(s, s));
             full.Object.SetActive(false);
             stars[i] = full.Object;
         }
-        ui.Text(main, "ScoreLabel", "Score", new Vector2(-170f, -40f), new Vector2(260f, 50f), 36f);
-        p.WinScore = ui.Number(main, "Score", new Vector2(-170f, -100f), new Vector2(260f, 80f), 64f);
-        ui.Text(main, "BestLabel", "Best", new Vector2(170f, -40f), new Vector2(260f, 50f), 36f);
-        p.WinBest = ui.Number(main, "Best", new Vector2(170f, -100f), new Vector2(260f, 80f), 64f);
-        p.Next = ui.Button(main, "NextButton", "teal", "Next", new Vector2(0f, -215f), new Vector2(380f, 110f), "icon_next");
-        // Usable only from a second after the screen opens.
-        p.Next.Enabled = false;
+        ui.Text(main, "ScoreLabel", "Score", new Vector2(-170f, 70f), new Vector2(260f, 50f), 36f);
+        p.WinScore = ui.Number(main, "Score", new Vector2(-170f, 15f), new Vector2(260f, 80f), 64f);
+        ui.Text(main, "BestLabel", "Best", new Vector2(170f, 70f), new Vector2(260f, 50f), 36f);
+        p.WinBest = ui.Number(main, "Best", new Vector2(170f, 15f), new Vector2(260f, 80f), 64f);
 
-        // Below the panel: the fish won and the doubling offer (the panel moves up to make room while they show).
-        var fishRow = ui.Node(screen, "FishWon", UiKit.Center, new Vector2(0f, -215f), new Vector2(420f, 100f));
+        // The fish won stay in view after a doubling, so the doubled count is seen; only the offer beside them goes.
+        var fishRow = ui.Node(main, "FishWon", UiKit.Center, new Vector2(-200f, -112f), new Vector2(340f, 100f));
         var fishBg = fishRow.AddComponent<UiImage>();
         fishBg.Sprite = ui.Sprite("fish_counter_bg");
         fishBg.Type = ImageType.Sliced;
         fishBg.RaycastTarget = false;
-        ui.Image(fishRow, "FishIcon", "fish_icon", new Vector2(-120f, 0f), new Vector2(96f, 70f));
-        p.WinFish = ui.Number(fishRow, "Count", new Vector2(50f, 2f), new Vector2(240f, 90f), 60f);
-        p.DoubleFish = ui.Button(screen, "DoubleFishButton", "orange", "Double fish", new Vector2(0f, -345f), new Vector2(480f, 120f), "icon_video");
+        ui.Image(fishRow, "FishIcon", "fish_icon", new Vector2(-100f, 0f), new Vector2(96f, 70f));
+        p.WinFish = ui.Number(fishRow, "Count", new Vector2(40f, 2f), new Vector2(220f, 90f), 60f);
+        p.DoubleFish = ui.Button(main, "DoubleFishButton", "orange", "Double fish", new Vector2(205f, -112f), new Vector2(400f, 110f), "icon_video");
+
+        p.Next = ui.Button(main, "NextButton", "teal", "Next", new Vector2(0f, -268f), new Vector2(380f, 110f), "icon_next");
+        // Usable only from a second after the screen opens.
+        p.Next.Enabled = false;
         p.ToastWin = Toast(ui, screen, "ToastWin", "No video right now", new Vector2(0f, -470f));
 
         var win = screen.AddComponent<gameWinStar>();
@@ -148,7 +156,7 @@ internal static class Screens
         win.starSound = rt.Audio.Clips.Get("star1");
         win.fishtext = p.WinFish;
         win.mainPanal = UiRect.Of(main);
-        win.fishAnd2dBtn = [fishRow, p.DoubleFish.Object];
+        win.fishAnd2dBtn = [p.DoubleFish.Object];
         win.nextbn = p.Next;
         win.RewardbtnnCoinsDouble = p.DoubleFish;
         p.WinStars = win;
@@ -186,8 +194,10 @@ internal static class Screens
         var panel = ui.Layer(overlay, TouchSwipe.PanelName);
         panel.AddComponent<UiCanvasGroup>();
         ui.Fill(panel, "Dim", new Color(0.08f, 0.05f, 0.03f, 0.45f), hits: true);
-        var card = ui.Panel(panel, "Card", new Vector2(0f, 60f), new Vector2(1080f, 640f)).Object;
-        ui.Text(card, "Title", "How to jump", new Vector2(0f, 240f), new Vector2(900f, 80f), UiKit.TitleFont);
+        // A low strip, so the cat, its first platforms and the HUD's level label stay in sight above it; the hand and arrow
+        // keep to the left column, clear of the words.
+        var card = ui.Panel(panel, "Card", new Vector2(0f, -372f), new Vector2(1260f, 300f)).Object;
+        ui.Text(card, "Title", "How to jump", new Vector2(150f, 92f), new Vector2(900f, 76f), 56f);
         string[] hints =
         [
             "Press anywhere below the buttons",
@@ -200,15 +210,15 @@ internal static class Screens
         var animOn = new SceneObject?[hints.Length];
         for (int i = 0; i < hints.Length; i++)
         {
-            var hint = ui.Node(card, "Hint" + (i + 1), UiKit.Center, new Vector2(0f, 20f), new Vector2(980f, 320f));
-            ui.Image(hint, "Hand", "tutorial_hand", new Vector2(-300f + i * 20f, 10f - i * 12f), new Vector2(130f, 170f));
-            ui.Image(hint, "Arrow", "arrow", new Vector2(90f, 40f), new Vector2(160f, 110f)).Object.Transform.LocalRotation = i < 2 ? 200f : 35f;
-            ui.Text(hint, "Text", hints[i], new Vector2(0f, -130f), new Vector2(960f, 60f), UiKit.BodyFont);
+            var hint = ui.Node(card, "Hint" + (i + 1), UiKit.Center, Vector2.Zero, new Vector2(1260f, 300f));
+            ui.Image(hint, "Hand", "tutorial_hand", new Vector2(-500f + i * 8f, -20f - i * 6f), new Vector2(104f, 136f));
+            ui.Image(hint, "Arrow", "arrow", new Vector2(-410f, 70f), new Vector2(120f, 82f)).Object.Transform.LocalRotation = i < 2 ? 200f : 35f;
+            ui.Text(hint, "Text", hints[i], new Vector2(150f, 16f), new Vector2(920f, 60f), 36f);
             hint.SetActive(false);
             animOn[i] = hint;
         }
-        var ok = ui.Button(card, "OkButton", "teal", "Got it!", new Vector2(0f, -250f), new Vector2(380f, 110f));
-        var again = ui.Text(panel, "WelcomeBack", "One more look before you go!", new Vector2(0f, -360f), new Vector2(1100f, 60f), UiKit.BodyFont,
+        var ok = ui.Button(card, "OkButton", "teal", "Got it!", new Vector2(150f, -84f), new Vector2(340f, 100f));
+        var again = ui.Text(panel, "WelcomeBack", "One more look before you go!", new Vector2(0f, -170f), new Vector2(1100f, 60f), UiKit.BodyFont,
             null, Color.White, 4f);
         again.Object.SetActive(false);
 
@@ -256,6 +266,31 @@ internal static class Screens
         look.SetActive(false);
         holder.AddComponent<ToastOnTrigger>().look = look;
         return anim;
+    }
+}
+
+/// <summary>Keeps the game-over panel just large enough for its content: the Continue offer, when shown, takes a row of its own.
+/// Sizes are in the content's own frame: its top edge and the bottom edge with and without the offer.</summary>
+public sealed class FitPanelToOffer : Behaviour
+{
+    public UiRect? back;
+    public UiRect? content;
+    public SceneObject? offer;
+    public float centreY = 20f;
+    public float top = 380f;
+    public float bottomWithOffer = -268f;
+    public float bottomWithoutOffer = -166f;
+    [NonSerialized] private int fitted = -1;
+
+    protected override void LateUpdate()
+    {
+        int on = offer != null && offer.ActiveSelf ? 1 : 0;
+        if (on == fitted || back == null || content == null) return;
+        fitted = on;
+        float bottom = on == 1 ? bottomWithOffer : bottomWithoutOffer;
+        back.SizeDelta = new Vector2(back.SizeDelta.X, top - bottom);
+        back.AnchoredPosition = new Vector2(back.AnchoredPosition.X, centreY);
+        content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, centreY - (top + bottom) / 2f);
     }
 }
 

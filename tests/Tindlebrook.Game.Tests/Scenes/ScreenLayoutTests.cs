@@ -1,0 +1,128 @@
+using Tindlebrook.Engine.Objects;
+using Tindlebrook.Engine.UI;
+using Tindlebrook.Game.Core;
+using Tindlebrook.Game.Services.Local;
+using Tindlebrook.Game.Tests.Harness;
+using Tindlebrook.Game.Tests.Services;
+
+namespace Tindlebrook.Game.Tests.Scenes;
+
+/// <summary>The game's screens as the player meets them: what stays visible and what sits inside its panel.</summary>
+public sealed class ScreenLayoutTests
+{
+    private static GameHarness Started(int level = 0, int seed = 11)
+    {
+        var h = GameHarness.Start(new GameHarness.Options { Level = level, Seed = seed });
+        Assert.True(h.RunUntil(() => h.AtRest, 3f), "the cat never settled on the start platform");
+        return h;
+    }
+
+    private static Rect RectOf(SceneObject o) => o.GetComponent<UiRect>()!.ScreenRect;
+
+    private static void AssertInside(Rect outer, SceneObject inner)
+    {
+        var r = RectOf(inner);
+        Assert.True(r.Min.X >= outer.Min.X && r.Min.Y >= outer.Min.Y && r.Max.X <= outer.Max.X && r.Max.Y <= outer.Max.Y,
+            $"{inner.Name} {r.Min}-{r.Max} is not inside the panel {outer.Min}-{outer.Max}");
+    }
+
+    private static void AssertOnScreen(Rect r) =>
+        Assert.True(r.Min.X >= 0f && r.Min.Y >= 0f && r.Max.X <= UiSystem.ScreenSize.X && r.Max.Y <= UiSystem.ScreenSize.Y,
+            $"{r.Min}-{r.Max} leaves the screen");
+
+    private static List<UiText> VisibleLevelLabels(GameHarness h)
+    {
+        var texts = new List<UiText>();
+        h.Find("HudCanvas").GetComponentsInChildren(texts, true);
+        return texts.Where(t => t.Object.ActiveInHierarchy && t.Text.StartsWith("Level ", StringComparison.Ordinal)).ToList();
+    }
+
+    /// <summary>Completes the current level after two landings and waits until Next can be pressed.</summary>
+    private static GameManager CompleteLevel(GameHarness h)
+    {
+        var gm = h.Gm;
+        gm.levelCompleteJump = 2;
+        Assert.True(h.LandOn(h.NextPlatform()));
+        Assert.True(h.LandOn(h.NextPlatform()));
+        Assert.True(gm.GameWinScreen!.ActiveSelf);
+        h.RunFor(1.1f);
+        return gm;
+    }
+
+    [Fact]
+    public void The_level_label_shows_on_a_fresh_level_and_still_after_Next()
+    {
+        var h = Started(level: 1, seed: 6);
+        Assert.Contains(VisibleLevelLabels(h), t => t.Text == "Level 2");
+
+        var first = CompleteLevel(h);
+        h.Find("NextButton").GetComponent<UiButton>()!.InvokeClick();
+        Assert.True(h.RunUntil(() => GameManager.For(h.Rt) is { } gm && gm != first, 2f), "the next level never loaded");
+        h.Step(2);
+
+        string expected = "Level " + (h.Record.currentLavel + 1);
+        Assert.Contains(VisibleLevelLabels(h), t => t.Text == expected);
+    }
+
+    [Fact]
+    public void The_level_complete_panel_holds_the_fish_the_offer_and_Next_and_the_doubled_count_stays_in_view()
+    {
+        var h = Started(level: 1, seed: 6);
+        h.Gm.coinsCount = 3;
+        CompleteLevel(h);
+        int won = h.Gm.coinsCount;
+        Assert.True(won > 0);
+        var panel = h.Find("MainPanel");
+        var fish = h.Find("FishWon");
+        var offer = h.Find("DoubleFishButton");
+        Assert.True(offer.ActiveInHierarchy);
+        foreach (var name in new[] { "FishWon", "DoubleFishButton", "NextButton" }) AssertInside(RectOf(panel), h.Find(name));
+        AssertOnScreen(RectOf(panel));
+
+        // What a watched doubling video does on this screen.
+        h.Gm.GameWinScreen!.GetComponent<gameWinStar>()!.afterrwardCaller();
+        h.Gm.DoubleCoins();
+        h.Step(2);
+
+        Assert.False(offer.ActiveInHierarchy);
+        Assert.True(fish.ActiveInHierarchy);
+        Assert.Equal((2 * won).ToString(System.Globalization.CultureInfo.InvariantCulture), fish.FindDescendant("Count")!.GetComponent<UiText>()!.Text);
+        AssertInside(RectOf(panel), fish);
+        AssertInside(RectOf(panel), h.Find("NextButton"));
+        AssertOnScreen(RectOf(panel));
+    }
+
+    [Fact]
+    public void Without_the_Continue_offer_the_game_over_panel_ends_just_under_its_buttons()
+    {
+        var h = Started();
+        Assert.True(h.LandOn(h.NextPlatform()));
+        h.JumpIntoGap();
+        Assert.True(h.RunUntil(() => h.Gm.gameOver, 4f), "no game over");
+        h.Step(2);
+        Assert.False(h.Gm._rewardedVideoAdButton!.ActiveSelf);
+
+        var back = RectOf(h.Find("PanelBack"));
+        var retry = h.Gm.oldgameover!.FindDescendant("RestartButton")!;
+        foreach (var name in new[] { "Title", "Score", "Best" }) AssertInside(back, h.Gm.oldgameover!.FindDescendant(name)!);
+        AssertInside(back, retry);
+        // No empty half: the panel's bottom edge follows the button row closely.
+        Assert.InRange(RectOf(retry).Min.Y - back.Min.Y, 10f, 90f);
+    }
+
+    [Fact]
+    public void The_house_ad_confetti_keeps_falling_while_the_game_is_paused()
+    {
+        using var f = ServicesFixture.Build(local: new LocalServicesOptions());
+        var ads = f.Local!.Ads;
+        f.Rt.Clock.TimeScale = 0f;
+        ads.ShowInterstitial();
+        float before = ads.Screen.ConfettiY(0);
+        Assert.False(float.IsNaN(before));
+
+        f.RunFor(0.5f);
+
+        Assert.True(ads.Screen.ConfettiY(0) < before - 20f, $"the confetti stayed at {before}");
+        Assert.NotNull(f.Rt.Find("AdCatShadow"));
+    }
+}
