@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tindlebrook.Engine.Objects;
 using Tindlebrook.Engine.Physics;
 
@@ -8,7 +9,27 @@ public sealed class playerkill : Behaviour
 {
     public static bool test;
 
+    /// <summary>Keep the zone under the cat's x: the chain is endless, the camera stands still while the cat flies, and a launch
+    /// has no upper strength, so a zone fixed to the view can be overflown.</summary>
+    public bool followPlayer;
+
+    [NonSerialized] private Transform? player;
+
     protected override void Start() => test = false;
+
+    protected override void FixedUpdate()
+    {
+        if (!followPlayer) return;
+        if (player == null || !player.IsAlive)
+        {
+            player = Runtime.FindWithTag("Player")?.Transform;
+            if (player == null) return;
+        }
+        if (!player.Object.ActiveInHierarchy) return;
+        var own = Transform.Position;
+        float x = player.Position.X;
+        if (own.X != x) Transform.Position = new Vector2(x, own.Y);
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

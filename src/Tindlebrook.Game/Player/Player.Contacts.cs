@@ -13,6 +13,15 @@ public sealed partial class Player
     public const float LandingTolerance = 0.15f;
     /// <summary>The ground-level start strip is forgiving.</summary>
     public const float GroundStripTolerance = 0.75f;
+    /// <summary>A cat left standing on a top whose contact was refused (it slid up from the side) is judged again after this long.</summary>
+    public const float SettleSeconds = 0.25f;
+    /// <summary>A landing on the very edge moves the cat inward until its centre is at least this far inside the top.</summary>
+    public const float EdgeMargin = 0.2f;
+    private const float ProbeDepth = 0.05f;
+    private const float RisingSpeed = 0.5f;
+
+    [NonSerialized] private float refusedStand;
+    [NonSerialized] private List<Collider>? underFeet;
 
     /// <summary>The landing rule: only the gap between the cat's bottom and the platform's top decides.</summary>
     public static bool IsLanding(float gap, string platformName)
@@ -36,6 +45,8 @@ public sealed partial class Player
         if (!IsLanding(gap, other.Name)) return;
         launchedFrom = null;
 
+        StandInside(otherCollider);
+
         bool scorable = other.CompareTag(Platform.FinishTag);
         if (scorable) Utilities.PlaySFX(audioSource, LandingClip(other.Name), DataCount.SfxLevel(Runtime), false);
         Transform.SetParent(other.Transform, true);
@@ -57,6 +68,67 @@ public sealed partial class Player
         passedPlatform = other;
         passedPlatformpos = other.Transform.Position;
         CountTowardBackgroundSwap();
+    }
+
+    /// <summary>An accepted touch on a corner would leave the cat riding beside the platform, its picture in mid-air.</summary>
+    private void StandInside(Collider platform)
+    {
+        if (boxCollider == null) return;
+        var top = platform.Bounds;
+        var pos = Transform.Position;
+        float margin = MathF.Min(EdgeMargin, top.Extents.X);
+        float x = Math.Clamp(pos.X, top.Min.X + margin, top.Max.X - margin);
+        float sunk = top.Max.Y - boxCollider.Bounds.Min.Y;
+        float y = sunk > 0f ? pos.Y + sunk : pos.Y;
+        if (x != pos.X || y != pos.Y) Transform.Position = new Vector2(x, y);
+    }
+
+    /// <summary>A contact is judged once, at its start; a cat that slid from a side onto the top would stand there ungrounded for
+    /// good (no aiming, no camera, no death). Once it has stood on a top for a moment, that top is judged again.</summary>
+    protected override void FixedUpdate()
+    {
+        var body = rb2D;
+        if (grounded || body == null || boxCollider == null || !boxCollider.Enabled || body.BodyType != BodyType.Dynamic
+            || body.Velocity.Y > RisingSpeed)
+        {
+            refusedStand = 0f;
+            return;
+        }
+        var support = TopUnderFeet();
+        if (support == null)
+        {
+            refusedStand = 0f;
+            return;
+        }
+        refusedStand += Time.FixedDeltaTime;
+        if (refusedStand + 1e-4f < SettleSeconds) return;
+        refusedStand = 0f;
+        OnSolidContact(support.Object, support);
+    }
+
+    /// <summary>The solid collider whose top is within landing reach right under the cat's feet (the sides of the box excluded).</summary>
+    private Collider? TopUnderFeet()
+    {
+        var b = boxCollider!.Bounds;
+        float inset = MathF.Min(0.1f, b.Extents.X * 0.5f);
+        var probe = new Bounds(new Vector2(b.Center.X, b.Min.Y - ProbeDepth / 2f), new Vector2(b.Size.X - 2f * inset, ProbeDepth));
+        var found = underFeet ??= new List<Collider>(4);
+        Runtime.Physics.Overlap(probe, CollisionCategory.Platform | CollisionCategory.Default, found);
+        Collider? best = null;
+        float bestGap = float.MaxValue;
+        for (int i = 0; i < found.Count; i++)
+        {
+            var c = found[i];
+            if (c.IsTrigger || c.Object == Object || c.AttachedBody == rb2D) continue;
+            float gap = MathF.Abs(b.Min.Y - c.Bounds.Max.Y);
+            if (gap < bestGap && IsLanding(gap, c.Object.Name))
+            {
+                best = c;
+                bestGap = gap;
+            }
+        }
+        found.Clear();
+        return best;
     }
 
     private void CountTowardBackgroundSwap()
@@ -104,6 +176,9 @@ public sealed partial class Player
     /// <summary>Back above the last scored platform (or where it last aimed), then it drops onto it.</summary>
     public void RetryAfterAd()
     {
+        // Still a child of whatever it last stood on: that platform may have been recycled or hidden meanwhile, and the cat with it.
+        Transform.SetParent(null, true);
+        grounded = false;
         if (boxCollider != null) boxCollider.Enabled = true;
         if (passedPlatform != null && passedPlatform.IsAlive)
         {

@@ -240,4 +240,95 @@ public class LandingTests
         Assert.Equal(1, f.Gm!.score);
         Assert.InRange(f.Cat.collisionOffset, 0f, Players.Player.LandingTolerance);
     }
+
+    private static (PlayFixture f, Platform platform) DroppedOnto(string kind, Vector2 catAt)
+    {
+        Platform platform = null!;
+        var f = PlayFixture.Build(new PlayFixture.Options
+        {
+            CatAt = catAt,
+            Build = (r, fx) =>
+            {
+                fx.Cat.grounded = false;
+                fx.Body.GravityScale = 1f;
+                platform = PlayFixture.AddPlatform(r, kind, Vector2.Zero);
+            },
+        });
+        return (f, platform);
+    }
+
+    [Fact]
+    public void ACatLeftStandingOnATopWhoseContactWasRefusedLandsOnceItHasSettled()
+    {
+        var (f, platform) = DroppedOnto("Static", new Vector2(0f, 2f));
+        // Already scored on, so the landing leaves the body dynamic and its contact with the top goes on.
+        f.Cat.passedPlatform = platform.Object;
+        f.RunFor(1f);
+        Assert.True(f.Cat.grounded);
+        Assert.Equal(BodyType.Dynamic, f.Body.BodyType);
+
+        // As if that touch had begun on the side and the cat had slid up onto the top: refused, and no new contact begins.
+        f.Cat.grounded = false;
+        f.Cat.Transform.SetParent(null, true);
+        f.RunFor(0.1f);
+        Assert.False(f.Cat.grounded);
+
+        f.RunFor(0.4f);
+        Assert.True(f.Cat.grounded);
+        Assert.Same(platform.Transform, f.Cat.Transform.Parent);
+        Assert.InRange(f.Cat.collisionOffset, 0f, Players.Player.LandingTolerance);
+    }
+
+    [Fact]
+    public void ACatFallingPastAPlatformSideIsNotLandedByTheSettleCheck()
+    {
+        // Its box brushes the left side all the way down.
+        var (f, _) = DroppedOnto("Static", new Vector2(-1.5f, 0f));
+        f.RunFor(1f);
+        Assert.False(f.Cat.grounded);
+        Assert.True(f.Cat.Transform.Position.Y < -3f);
+    }
+
+    [Theory]
+    [InlineData(-1.45f, -0.8f)]   // only the right corner of the box is on the top: moved in to 0.2 inside the left edge
+    [InlineData(1.4f, 0.8f)]
+    [InlineData(-0.5f, -0.5f)]    // well on the top: left where it is
+    [InlineData(0f, 0f)]
+    public void ALandingOnTheEdgeMovesTheCatOntoTheTop(float xOffset, float expectedX)
+    {
+        Platform platform = null!;
+        var f = Airborne((r, _) => platform = PlayFixture.AddPlatform(r, "Static", Vector2.Zero));
+
+        TouchDown(f, platform.Object, 0.05f, xOffset);
+
+        Assert.True(f.Cat.grounded);
+        Assert.Equal(expectedX, f.Cat.Transform.Position.X, 3);
+        f.RunFor(0.5f);
+        Assert.Equal(expectedX, f.Cat.Transform.Position.X, 3);
+        Assert.Same(platform.Transform, f.Cat.Transform.Parent);
+    }
+
+    [Fact]
+    public void RevivalLeavesAPlatformThatWasHiddenWhileTheCatWasDead()
+    {
+        Platform scored = null!, other = null!;
+        var f = Airborne((r, _) =>
+        {
+            scored = PlayFixture.AddPlatform(r, "Static", new Vector2(5f, 1f));
+            other = PlayFixture.AddPlatform(r, "Static", new Vector2(9f, 1f));
+        });
+        TouchDown(f, scored.Object, 0.05f);
+        TouchDown(f, other.Object, 0.05f);
+        f.Cat.passedPlatform = scored.Object;
+        f.Cat.DeathTillAd();
+        // The chain recycles the platform the dead cat still hangs from.
+        other.Object.SetActive(false);
+
+        f.Cat.RetryAfterAd();
+
+        Assert.True(f.Cat.Object.ActiveInHierarchy);
+        Assert.Null(f.Cat.Transform.Parent);
+        Assert.False(f.Cat.grounded);
+        Assert.Equal(new Vector2(4.5f, 2.5f), f.Cat.Transform.Position);
+    }
 }

@@ -116,7 +116,17 @@ internal static class CatTemplates
         player.firstChangeJumpsLimit = content.Game.FirstChangeJumpsLimit;
         player.secondChangeJumpsLimit = content.Game.SecondChangeJumpsLimit;
 
-        root.AddComponent<CoinCollector>();
+        // Fish are picked by a trigger the size of the picture, on its own child: it hears only fish, so the kill zone and other
+        // overlap areas the cat's box enters are never taken for a fish (and hidden).
+        var reach = root.CreateChild("FishReach");
+        var reachBox = reach.AddComponent<BoxCollider>();
+        var drawn = PictureWorldSize(standing);
+        reachBox.IsTrigger = true;
+        reachBox.Size = drawn / RootScale;
+        reachBox.Offset = new Vector2((0.5f - PivotOf(standing).X) * drawn.X, (0.5f - PivotOf(standing).Y) * drawn.Y) / RootScale;
+        reachBox.Category = CollisionCategory.Player;
+        reachBox.CollidesWith = CollisionCategory.Pickup;
+        reach.AddComponent<CoinCollector>();
         var particles = root.AddComponent<PlayerParticles>();
         particles.particle = trail;
         var eyeLook = root.AddComponent<CatEyeOverlay>();
@@ -125,6 +135,15 @@ internal static class CatTemplates
         eyeLook.aim = aim;
         return root.Transform;
     }
+
+    /// <summary>The standing picture's size on screen, in world units (the collider's own size for a missing picture).</summary>
+    public static Vector2 PictureWorldSize(Sprite standing)
+    {
+        if (standing.IsPlaceholder || standing.Size.X <= 0.01f) return new Vector2(WorldWidth, ColliderWorld.Y);
+        return new Vector2(WorldWidth, WorldWidth * standing.Size.Y / standing.Size.X);
+    }
+
+    private static Vector2 PivotOf(Sprite s) => s.IsPlaceholder ? new Vector2(0.5f, 0f) : s.Pivot;
 
     private static void ExtraPart(SceneObject slot, Sprite sprite)
     {

@@ -19,6 +19,8 @@ internal static class WorldBuilder
     public const float ViewHalfHeight = 5.4f;
     /// <summary>Top of the kill zone: anything that falls below the lowest platform tops dies here.</summary>
     public const float KillZoneTop = -4.3f;
+    public const float KillZoneWidth = 2f * ViewHalfWidth + 30f;
+    public const float KillZoneDepth = 400f;
     public static readonly Vector2 StartPlatformAt = new(0f, -3.03f);
     public static readonly Vector2 SpawnAt = new(0f, 0.3f);
     public static readonly Vector2 ChainOrigin = new(4.2f, 0f);
@@ -134,16 +136,18 @@ internal static class WorldBuilder
         parts.Spawn = rt.CreateObject("SpawnPoint").Transform;
         parts.Spawn.Position = SpawnAt;
 
-        // The kill zone rides with the camera along the bottom of the screen.
-        var kill = camObj.CreateChild("KillZone", new Vector2(0f, KillZoneTop - 1.5f));
+        // The kill zone stays under the cat wherever it flies, and reaches far down so that no fall speed carries the cat through it
+        // within one physics step.
+        var kill = rt.CreateObject("KillZone");
+        kill.Transform.Position = new Vector2(SpawnAt.X, KillZoneTop - KillZoneDepth / 2f);
         var killBody = kill.AddComponent<Rigidbody>();
         killBody.BodyType = BodyType.Kinematic;
         var killBox = kill.AddComponent<BoxCollider>();
         killBox.IsTrigger = true;
-        killBox.Size = new Vector2(2f * ViewHalfWidth + 30f, 3f);
+        killBox.Size = new Vector2(KillZoneWidth, KillZoneDepth);
         killBox.Category = CollisionCategory.KillZone;
         killBox.CollidesWith = CollisionCategory.Player;
-        kill.AddComponent<playerkill>();
+        kill.AddComponent<playerkill>().followPlayer = true;
 
         rt.CreateObject("BgSpawner").AddComponent<BgSpawner>();
 
