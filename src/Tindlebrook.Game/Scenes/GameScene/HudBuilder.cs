@@ -90,11 +90,11 @@ internal static class HudBuilder
         flyImage.RaycastTarget = false;
         p.FlyingFish = UiRect.Of(fly);
 
-        // The preview dot. Its size is the base the preview adds to (the first dots grow by about 57 px, the last ones by less),
-        // so a negative base keeps the dots small and shrinking.
+        // The preview dot. Its size is the base the preview adds to (the first dots grow by about 57 px, the last ones by less);
+        // a small positive base keeps the last dots big enough for their outline to read on a pale sky.
         var dot = rt.CreateTemplate("TrajectoryDot");
         var dotRect = UiRect.Of(dot);
-        dotRect.SizeDelta = new Vector2(-14f, -14f);
+        dotRect.SizeDelta = new Vector2(8f, 8f);
         var dotImage = dot.AddComponent<UiImage>();
         dotImage.Sprite = ui.Sprite("trajectory_dot");
         dotImage.RaycastTarget = false;

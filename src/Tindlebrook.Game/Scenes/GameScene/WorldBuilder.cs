@@ -89,7 +89,7 @@ internal static class WorldBuilder
         var tempbg2 = camObj.CreateChild("tempbg2");
         Prop(tempbg2, sprites.Get("balloon_red"), new Vector2(-7.5f, 1.5f), -25, 0.8f);
         Prop(tempbg2, sprites.Get("balloon_yellow"), new Vector2(7.8f, 2.3f), -25, 0.7f);
-        Prop(tempbg2, sprites.Get("bee"), new Vector2(3.0f, 3.9f), -25, 0.8f);
+        Prop(tempbg2, sprites.Get("bee"), new Vector2(3.0f, 2.2f), -25, 0.8f);
         tempbg2.SetActive(false);
         var extension = camObj.CreateChild("ExtensionSize");
         var water = Prop(extension, sprites.Get("killzone_water"), new Vector2(0f, KillZoneTop + 0.6f), -12, 1f);
