@@ -95,6 +95,8 @@ internal sealed class DesktopHost : IDisposable
             Log = log,
             Prefs = prefs,
             Seed = options.Seed,
+            // Our own folder rather than the shared temp folder, so the screenshot's fixed name collides with nobody.
+            CacheFolder = CacheFolderIn(dataFolder),
             Sprites = catalogue,
             Sounds = audioCatalogue,
         });
@@ -203,6 +205,18 @@ internal sealed class DesktopHost : IDisposable
     }
 
     private long frameTicks, presentTicks;
+
+    private string CacheFolderIn(string data)
+    {
+        var folder = Path.Combine(data, "cache");
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"cache: cannot create {folder} ({e.Message}); using the system temp folder");
+            return Path.GetTempPath();
+        }
+        return folder;
+    }
 
     /// <summary>One clear in the camera's background, then the letterbox bars on top: a full-screen pass less than clearing
     /// to the bar colour and filling the view again.</summary>

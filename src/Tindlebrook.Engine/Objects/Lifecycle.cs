@@ -10,7 +10,13 @@ public sealed class Lifecycle
     private List<Behaviour> pendingStarts = new();
     private List<Behaviour> startsNow = new();
 
-    internal Lifecycle(Runtime runtime) => this.runtime = runtime;
+    internal Lifecycle(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Faults = new StepFaults(runtime.Log);
+    }
+
+    internal StepFaults Faults { get; }
 
     /// <summary>How many behaviours receive per-frame steps (those that override it and are enabled).</summary>
     public int PerFrameCount => Updates.Count;
@@ -35,7 +41,7 @@ public sealed class Lifecycle
         if (!b.awoken)
         {
             b.awoken = true;
-            if (b.Hooks.Awake) b.Awake();
+            if (b.Hooks.Awake) { try { b.Awake(); } catch (Exception e) { Faults.Report(b, "Awake", e); } }
             if (b.destroyed || b.owner is not { activeInHierarchy: true }) return;
         }
         if (!b.Enabled || b.enabledEffective) return;
@@ -44,7 +50,7 @@ public sealed class Lifecycle
         if (h.Update) Updates.Add(b);
         if (h.LateUpdate) LateUpdates.Add(b);
         if (h.FixedUpdate) FixedUpdates.Add(b);
-        if (h.OnEnable) b.OnEnable();
+        if (h.OnEnable) { try { b.OnEnable(); } catch (Exception e) { Faults.Report(b, "OnEnable", e); } }
         if (!b.started && !b.startQueued && b.enabledEffective)
         {
             b.startQueued = true;
@@ -60,14 +66,14 @@ public sealed class Lifecycle
         LateUpdates.Remove(b);
         FixedUpdates.Remove(b);
         runtime.Sequences.StopAll(b);
-        if (b.Hooks.OnDisable) b.OnDisable();
+        if (b.Hooks.OnDisable) { try { b.OnDisable(); } catch (Exception e) { Faults.Report(b, "OnDisable", e); } }
     }
 
     internal void DestroyBehaviour(Behaviour b)
     {
         DisableBehaviour(b);
         runtime.Scheduler.Cancel(b, null);
-        if (b.awoken && b.Hooks.OnDestroy) b.OnDestroy();
+        if (b.awoken && b.Hooks.OnDestroy) { try { b.OnDestroy(); } catch (Exception e) { Faults.Report(b, "OnDestroy", e); } }
         b.destroyed = true;
     }
 
@@ -82,7 +88,7 @@ public sealed class Lifecycle
                 b.startQueued = false;
                 if (b.started || !b.enabledEffective || b.destroyed) continue;
                 b.started = true;
-                if (b.Hooks.Start) b.Start();
+                if (b.Hooks.Start) { try { b.Start(); } catch (Exception e) { Faults.Report(b, "Start", e); } }
             }
             startsNow.Clear();
         }
@@ -94,14 +100,14 @@ public sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = Updates[i];
-            if (b is { started: true }) b.Update();
+            if (b is { started: true }) { try { b.Update(); } catch (Exception e) { Faults.Report(b, "Update", e); } }
         }
         Updates.Compact();
         n = LateUpdates.Snapshot;
         for (int i = 0; i < n; i++)
         {
             var b = LateUpdates[i];
-            if (b is { started: true }) b.LateUpdate();
+            if (b is { started: true }) { try { b.LateUpdate(); } catch (Exception e) { Faults.Report(b, "LateUpdate", e); } }
         }
         LateUpdates.Compact();
     }
@@ -112,7 +118,7 @@ public sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = FixedUpdates[i];
-            if (b is { started: true }) b.FixedUpdate();
+            if (b is { started: true }) { try { b.FixedUpdate(); } catch (Exception e) { Faults.Report(b, "FixedUpdate", e); } }
         }
         FixedUpdates.Compact();
     }

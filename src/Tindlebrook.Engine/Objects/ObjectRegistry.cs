@@ -123,8 +123,11 @@ public sealed class ObjectRegistry
         var kids = obj.Transform.children;
         for (int i = kids.Count - 1; i >= 0; i--) DestroyNow(kids[i].Object);
         obj.destroyed = true;
-        foreach (var c in obj.components)
+        // Index walk: a destruction step may add or remove components.
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c is Behaviour b) runtime.Lifecycle.DestroyBehaviour(b);
             c.destroyed = true;
         }
@@ -140,11 +143,9 @@ public sealed class ObjectRegistry
     /// <summary>Destroys every object that does not survive scene loads.</summary>
     internal void UnloadScene()
     {
-        for (int i = roots.Count - 1; i >= 0; i--)
-        {
-            var r = roots[i];
+        // A snapshot: destruction steps may create or destroy other objects.
+        foreach (var r in roots.ToArray())
             if (!r.persistent) DestroyNow(r);
-        }
         destroyQueue.Clear();
         componentDestroyQueue.Clear();
         delayedDestroys.Clear();

@@ -98,13 +98,17 @@ internal sealed class ContactDispatcher
         {
             if (list[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
             var hooks = b.Hooks;
-            switch (kind)
+            try
             {
-                case ContactEventKind.CollisionEnter: if (hooks.CollisionEnter) b.OnCollisionEnter(record); break;
-                case ContactEventKind.CollisionExit: if (hooks.CollisionExit) b.OnCollisionExit(record); break;
-                case ContactEventKind.TriggerEnter: if (hooks.TriggerEnter) b.OnTriggerEnter(other); break;
-                case ContactEventKind.TriggerExit: if (hooks.TriggerExit) b.OnTriggerExit(other); break;
+                switch (kind)
+                {
+                    case ContactEventKind.CollisionEnter: if (hooks.CollisionEnter) b.OnCollisionEnter(record); break;
+                    case ContactEventKind.CollisionExit: if (hooks.CollisionExit) b.OnCollisionExit(record); break;
+                    case ContactEventKind.TriggerEnter: if (hooks.TriggerEnter) b.OnTriggerEnter(other); break;
+                    case ContactEventKind.TriggerExit: if (hooks.TriggerExit) b.OnTriggerExit(other); break;
+                }
             }
+            catch (Exception e) { b.Runtime.Lifecycle.Faults.Report(b, kind.ToString(), e); }
         }
     }
 }

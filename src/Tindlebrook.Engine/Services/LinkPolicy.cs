@@ -20,7 +20,10 @@ public static class LinkPolicy
             case "https":
                 return url.StartsWith(uri.Scheme + "://", StringComparison.OrdinalIgnoreCase) && uri.Host.Length > 0;
             case "mailto":
-                return url.Length > "mailto:".Length && url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase);
+                // A mail link needs an address before any "?subject=..." part.
+                int query = url.IndexOf('?');
+                string address = url["mailto:".Length..(query < 0 ? url.Length : query)];
+                return url.StartsWith("mailto:", StringComparison.OrdinalIgnoreCase) && address.Contains('@') && address.Length >= 3;
             default:
                 return false;
         }

@@ -27,7 +27,9 @@ public sealed class Scheduler
     internal void Schedule(Behaviour target, string operation, float delay, float interval)
     {
         var action = target.ResolveAction(operation);
-        if (count == entries.Length) { Compact(); if (count == entries.Length) Array.Resize(ref entries, count * 2); }
+        // Compacting while RunDue walks the array would shift entries under it, so a running walk only grows it.
+        if (count == entries.Length && !running) Compact();
+        if (count == entries.Length) Array.Resize(ref entries, count * 2);
         entries[count++] = new Entry
         {
             Target = target, Operation = operation, Action = action,
@@ -71,7 +73,8 @@ public sealed class Scheduler
             else if (entries[i].Interval == 0) entries[i].Due = now;
             else entries[i].Alive = false;
             if (target.destroyed) { entries[i].Alive = false; continue; }
-            action();
+            try { action(); }
+            catch (Exception e) { target.Runtime.Lifecycle.Faults.Report(target, entries[i].Operation, e); }
         }
         running = false;
         Compact();

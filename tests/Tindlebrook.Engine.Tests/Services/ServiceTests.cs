@@ -24,6 +24,8 @@ public class ServiceTests
     [InlineData("https:example.com", false)]
     [InlineData("https://", false)]
     [InlineData("mailto:", false)]
+    [InlineData("mailto:?subject=Hi", false)]
+    [InlineData("mailto:nobody?subject=Hi", false)]
     [InlineData("ftp://example.com", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
