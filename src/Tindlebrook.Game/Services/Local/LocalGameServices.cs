@@ -112,16 +112,20 @@ public sealed class LocalGameServices : IGameServices
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var w = new Utf8JsonWriter(f, new JsonWriterOptions { Indented = true }))
             {
-                w.WriteStartObject();
-                w.WriteStartObject("achievements");
-                foreach (var (id, when) in unlocked) w.WriteString(id, when);
-                w.WriteEndObject();
-                w.WriteStartObject("scores");
-                foreach (var (board, score) in best) w.WriteNumber(board, score);
-                w.WriteEndObject();
-                w.WriteEndObject();
+                using (var w = new Utf8JsonWriter(f, new JsonWriterOptions { Indented = true }))
+                {
+                    w.WriteStartObject();
+                    w.WriteStartObject("achievements");
+                    foreach (var (id, when) in unlocked) w.WriteString(id, when);
+                    w.WriteEndObject();
+                    w.WriteStartObject("scores");
+                    foreach (var (board, score) in best) w.WriteNumber(board, score);
+                    w.WriteEndObject();
+                    w.WriteEndObject();
+                }
+                // On disk before the rename, or a power cut could leave the renamed file empty.
+                f.Flush(flushToDisk: true);
             }
             // The rename replaces the old file in one step, so a crash never leaves half a record.
             File.Move(temp, path, overwrite: true);
