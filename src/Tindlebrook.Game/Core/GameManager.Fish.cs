@@ -49,7 +49,7 @@ public sealed partial class GameManager
     {
         var icon = CoinIcon;
         var target = scoreSettings.CoinsInfo;
-        if (playerkill.test || icon == null || target == null || !icon.Object.ActiveSelf) return;
+        if (playerkill.IsRaised(Runtime) || icon == null || target == null || !icon.Object.ActiveSelf) return;
         icon.AnchoredPosition = Mathf.MoveTowards(icon.AnchoredPosition, target.AnchoredPosition, IconStep);
     }
 

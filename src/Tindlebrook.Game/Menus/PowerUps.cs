@@ -121,7 +121,7 @@ public sealed class PowerUps : Behaviour
         if (IsStopTobackSPeed)
         {
             isbacktoMoveingtime += dt;
-            if (isbacktoMoveingtime > StopBackToMovingTimeElapse) EndFreeze();
+            if (isbacktoMoveingtime > StopBackToMovingTimeElapse) EndFreeze(FreezeBarSeconds);
         }
 
         if (IsSlowToBackSpeed)
@@ -151,9 +151,9 @@ public sealed class PowerUps : Behaviour
 
     private static float Fraction(float left, float total) => total > 0f ? left / total : 0f;
 
-    private void EndFreeze()
+    private void EndFreeze(float barSeconds)
     {
-        if (isTopOnOfCount == 1) StartFreezeBar(toFull: true, FreezeBarSeconds);
+        if (isTopOnOfCount == 1) StartFreezeBar(toFull: true, barSeconds);
         isTopOnOfCount = 0;
         isbacktoMoveingtime = 0f;
         IsStopTobackSPeed = false;
@@ -369,15 +369,8 @@ public sealed class PowerUps : Behaviour
         var gm = GameManager.For(Runtime);
         if (IsStopTobackSPeed)
         {
-            if (isTopOnOfCount == 1) StartFreezeBar(toFull: true, 0f);
-            isTopOnOfCount = 0;
-            isbacktoMoveingtime = 0f;
-            IsStopTobackSPeed = false;
-            if (!IsSlowToBackSpeed)
-            {
-                FindPlatforms();
-                foreach (var p in PlateForm) p.StopBackToMoving();
-            }
+            // The scene is about to go: the bar fills at once.
+            EndFreeze(0f);
             if (gm != null) gm.isMovingObjectStop = false;
         }
         if (IsSlowToBackSpeed)

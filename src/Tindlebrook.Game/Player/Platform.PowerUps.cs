@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using Tindlebrook.Engine.Maths;
 using Tindlebrook.Engine.Objects;
@@ -73,25 +74,10 @@ public sealed partial class Platform
     {
         if (!TryGetSizeTarget(out var target, out bool ownScale)) yield break;
         if (!ownScale) size = ChildScaleGrowth;
-        bool both = IsMap3Behaviour();
         var start = target.LocalScale;
-        float elapsed = 0f;
-        while (elapsed < seconds)
-        {
-            float t = elapsed / seconds;
-            var sc = target.LocalScale;
-            sc.X = Mathf.Lerp(start.X, start.X + size, t);
-            if (both) sc.Y = Mathf.Lerp(start.Y, start.Y + size, t);
-            target.LocalScale = sc;
-            if (ownScale) EaseBoxChild(0.4f, 0.35f, t);
-            elapsed += Time.DeltaTime;
-            yield return WaitForEndOfFrame.Instance;
-        }
-        var end = target.LocalScale;
-        end.X = start.X + size;
-        if (both) end.Y = start.Y + size;
-        target.LocalScale = end;
-        if (ownScale) EaseBoxChild(0.4f, 0.35f, 1f);
+        var run = LerpScale(target, seconds, start, start + new Vector2(size, size), lerpY: IsMap3Behaviour(), xFollowsY: false,
+            easeBox: ownScale, boxRed: 0.4f, boxOther: 0.35f);
+        while (run.MoveNext()) yield return run.Current;
     }
 
     /// <summary>Ends the size power-up on this platform: clears the controller's added rate and shrinks back.</summary>
@@ -106,25 +92,9 @@ public sealed partial class Platform
     public IEnumerator SizeChange(float seconds)
     {
         if (!TryGetSizeTarget(out var target, out bool ownScale)) yield break;
-        bool both = IsMap3Behaviour();
-        var start = target.LocalScale;
-        float elapsed = 0f;
-        while (elapsed < seconds)
-        {
-            float t = elapsed / seconds;
-            var sc = target.LocalScale;
-            sc.X = Mathf.Lerp(start.X, localScaleX, t);
-            if (both) sc.Y = Mathf.Lerp(start.Y, localScaleX, t);
-            target.LocalScale = sc;
-            if (ownScale) EaseBoxChild(0.5f, 0.53f, t);
-            elapsed += Time.DeltaTime;
-            yield return WaitForEndOfFrame.Instance;
-        }
-        var end = target.LocalScale;
-        end.X = localScaleX;
-        if (both) end.Y = localScaleX;
-        target.LocalScale = end;
-        if (ownScale) EaseBoxChild(0.5f, 0.53f, 1f);
+        var run = LerpScale(target, seconds, target.LocalScale, new Vector2(localScaleX, localScaleX), lerpY: IsMap3Behaviour(),
+            xFollowsY: false, easeBox: ownScale, boxRed: 0.5f, boxOther: 0.53f);
+        while (run.MoveNext()) yield return run.Current;
     }
 
     public void IncreaseSize(float increaesize)
@@ -136,20 +106,34 @@ public sealed partial class Platform
     {
         var target = playertransorm;
         if (target == null) yield break;
-        float startX = target.LocalScale.X;
+        // Transforms are 2D: the uniform y-scale stands in for the depth scale the cat was authored with.
+        var run = LerpScale(target, seconds, target.LocalScale, Vector2.Zero, lerpY: false, xFollowsY: true,
+            easeBox: false, boxRed: 0f, boxOther: 0f);
+        while (run.MoveNext()) yield return run.Current;
+    }
+
+    /// <summary>Eases x (and y when <paramref name="lerpY"/>) from <paramref name="from"/> to <paramref name="to"/> one step per frame,
+    /// then sets the end value. With <paramref name="xFollowsY"/> x heads for the target's current y instead.</summary>
+    private IEnumerator LerpScale(Transform target, float seconds, Vector2 from, Vector2 to, bool lerpY, bool xFollowsY,
+        bool easeBox, float boxRed, float boxOther)
+    {
         float elapsed = 0f;
         while (elapsed < seconds)
         {
+            float t = elapsed / seconds;
             var sc = target.LocalScale;
-            // Transforms are 2D: the uniform y-scale stands in for the depth scale the cat was authored with.
-            sc.X = Mathf.Lerp(startX, sc.Y, elapsed / seconds);
+            sc.X = Mathf.Lerp(from.X, xFollowsY ? sc.Y : to.X, t);
+            if (lerpY) sc.Y = Mathf.Lerp(from.Y, to.Y, t);
             target.LocalScale = sc;
+            if (easeBox) EaseBoxChild(boxRed, boxOther, t);
             elapsed += Time.DeltaTime;
             yield return WaitForEndOfFrame.Instance;
         }
         var end = target.LocalScale;
-        end.X = end.Y;
+        end.X = xFollowsY ? end.Y : to.X;
+        if (lerpY) end.Y = to.Y;
         target.LocalScale = end;
+        if (easeBox) EaseBoxChild(boxRed, boxOther, 1f);
     }
 
     public void IncreasSizeFormstart()

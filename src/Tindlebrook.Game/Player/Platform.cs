@@ -46,6 +46,15 @@ public sealed partial class Platform : Behaviour
     public Transform? playertransorm;
 
     [NonSerialized] private ClickAction? slowDownHandler;
+    /// <summary>The tutorial placement can no longer happen: done, a kind it skips, or a later level.</summary>
+    [NonSerialized] private bool placementSettled;
+    [NonSerialized] private bool binLooked;
+    [NonSerialized] private SceneObject? binFirst;
+    [NonSerialized] private SceneObject? binSecond;
+    [NonSerialized] private Animator? binFirstAnim;
+    [NonSerialized] private Animator? binSecondAnim;
+    /// <summary>The look last applied (shown variant, running or not); -1 until one is, or after someone else set the speeds.</summary>
+    [NonSerialized] private int binLookState = -1;
 
     private static readonly Vector3 ForwardAxis = Vector3.UnitZ;
 
@@ -83,19 +92,23 @@ public sealed partial class Platform : Behaviour
         }
         bool childScaled = ChiledScale != null && ChiledScale.CanChildScale && Transform.ChildCount > 0;
         localScaleX = childScaled ? Transform.GetChild(0).LocalScale.X : Transform.LocalScale.X;
+        placementSettled = IsExcludedFromTutorialPlacement(Object.Name);
+        ResolveBinVariants();
     }
 
     protected override void Update()
     {
-        if (isMoveToZero) return;
+        if (isMoveToZero || placementSettled) return;
         var local = Transform.LocalPosition;
         if (local.X < 0f || local.X > 3f) return;
-        if (Prefs.Get(PrefKeys.Tutorial) == 2) return;
         var data = DataCount.For(Runtime);
-        if (data == null || data.currentLavel != 0) return;
-        if (IsExcludedFromTutorialPlacement(Object.Name)) return;
+        if (data == null) return;
+        // The level only rises within a scene, so a later level never comes back to the first.
+        if (data.currentLavel != 0) { placementSettled = true; return; }
+        if (Prefs.Get(PrefKeys.Tutorial) == 2) return;
         Transform.LocalPosition = new Vector2(0f, 1f);
         isMoveToZero = true;
+        placementSettled = true;
     }
 
     private static bool IsExcludedFromTutorialPlacement(string name) => name switch
@@ -160,36 +173,51 @@ public sealed partial class Platform : Behaviour
     private void UpdateBinLook(bool moving)
     {
         if (!TryGetBinVariants(out var first, out var second)) return;
+        int state = (curPoint == 0 ? 0 : 2) + (moving ? 1 : 0);
+        if (state == binLookState) return;
+        binLookState = state;
         var shown = curPoint == 0 ? first : second;
         var hidden = curPoint == 0 ? second : first;
         shown.SetActive(true);
         hidden.SetActive(false);
-        var anim = shown.GetComponent<Animator>();
+        var anim = curPoint == 0 ? binFirstAnim : binSecondAnim;
         if (anim != null) anim.Speed = moving ? 1f : 0f;
     }
 
-    private bool TryGetBinVariants(out SceneObject first, out SceneObject second)
+    private void ResolveBinVariants()
     {
-        first = second = null!;
+        binLooked = true;
+        binLookState = -1;
+        binFirst = binSecond = null;
+        binFirstAnim = binSecondAnim = null;
         SceneObject? holder = Object.Name switch
         {
             "trash(Clone)" => Object,
             "barrel(Clone)" => Object.ChildCount > 0 ? Object.GetChild(0) : null,
             _ => null,
         };
-        if (holder == null || holder.ChildCount < 2) return false;
-        first = holder.GetChild(0);
-        second = holder.GetChild(1);
-        return true;
+        if (holder == null || holder.ChildCount < 2) return;
+        binFirst = holder.GetChild(0);
+        binSecond = holder.GetChild(1);
+        binFirstAnim = binFirst.GetComponent<Animator>();
+        binSecondAnim = binSecond.GetComponent<Animator>();
+    }
+
+    private bool TryGetBinVariants(out SceneObject first, out SceneObject second)
+    {
+        // Resolved once; again only if a variant was destroyed since.
+        if (!binLooked || (binFirst != null && (!binFirst.IsAlive || binSecond == null || !binSecond.IsAlive))) ResolveBinVariants();
+        first = binFirst!;
+        second = binSecond!;
+        return binFirst != null && binSecond != null;
     }
 
     private void SetBinAnimationSpeed(float speed)
     {
-        if (!TryGetBinVariants(out var first, out var second)) return;
-        var a = first.GetComponent<Animator>();
-        if (a != null) a.Speed = speed;
-        var b = second.GetComponent<Animator>();
-        if (b != null) b.Speed = speed;
+        if (!TryGetBinVariants(out _, out _)) return;
+        binLookState = -1;
+        if (binFirstAnim != null) binFirstAnim.Speed = speed;
+        if (binSecondAnim != null) binSecondAnim.Speed = speed;
     }
 
     private void SetRandonPosition()

@@ -78,6 +78,8 @@ public sealed partial class Player : Behaviour
 
     [NonSerialized] private SpriteRenderer? animRenderer;
     [NonSerialized] private SceneObject? eye;
+    [NonSerialized] private SceneObject? jumpar;
+    [NonSerialized] private ParticleEffect? jumparFx;
     /// <summary>The platform the last launch left, until the next landing.</summary>
     [NonSerialized] private SceneObject? launchedFrom;
 
@@ -118,6 +120,10 @@ public sealed partial class Player : Behaviour
         canvasGroup.BlocksRaycasts = false;
         if (UICanvas != null) holder.Transform.SetParent(UICanvas.Transform, false);
         thisT = Transform;
+        // Both are scene fixtures that exist before the first frame; a missing one stays missing.
+        eye = Runtime.Find("Eye");
+        jumpar = Runtime.Find("jumpar");
+        jumparFx = jumpar?.GetComponent<ParticleEffect>();
 
         if (trajectory.pointTransform != null) defaultSize = trajectory.pointTransform.SizeDelta;
         canvasGroup.Alpha = 0f;
@@ -188,11 +194,10 @@ public sealed partial class Player : Behaviour
         else if (input.GetButtonUp(0))
         {
             if (!prepare) return;
-            var jumpar = Runtime.Find("jumpar");
-            if (jumpar != null)
+            if (jumpar is { IsAlive: true })
             {
                 jumpar.Transform.Position = Transform.Position;
-                jumpar.GetComponent<ParticleEffect>()?.Play();
+                jumparFx?.Play();
             }
             SetSprite(Jumpsp);
             if (rb2D != null) rb2D.BodyType = BodyType.Dynamic;
@@ -355,7 +360,8 @@ public sealed partial class Player : Behaviour
 
     private SceneObject? FindEye()
     {
-        if (eye == null || !eye.IsAlive || !eye.ActiveInHierarchy) eye = Runtime.Find("Eye");
+        // Look again only when the cached eye was destroyed, and then once.
+        if (eye != null && !eye.IsAlive) eye = Runtime.Find("Eye");
         return eye;
     }
 

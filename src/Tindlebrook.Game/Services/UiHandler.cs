@@ -91,7 +91,7 @@ public sealed class UiHandler : Behaviour
 
     private void Revive()
     {
-        playerkill.test = false;
+        playerkill.SetRaised(Runtime, false);
         foreach (var o in SideCollider) o?.SetActive(true);
         GameManager.For(Runtime)?.RetryAfterAd();
     }

@@ -23,7 +23,6 @@ public class FishTests
             gm.scoreSettings.CoinsInfo = counter;
             gm.scoreSettings.coinPrefab = icon.GetComponent<UiRect>();
         });
-        playerkill.test = false;
         return (f, counter!);
     }
 
@@ -51,12 +50,11 @@ public class FishTests
         var icon = f.Gm.scoreSettings.coinPrefab!;
         f.Gm.coinsCountOnTrigger = 1;
         f.Gm.DrawCoinAtPosition(new Vector2(960, 540));
-        playerkill.test = true;
+        playerkill.SetRaised(f.Rt, true);
         var at = icon.AnchoredPosition;
         f.Rt.RunFor(1.5f);
         Assert.Equal(at, icon.AnchoredPosition);
         Assert.Equal(0, f.Gm.coinsCount);
-        playerkill.test = false;
     }
 
     [Fact]

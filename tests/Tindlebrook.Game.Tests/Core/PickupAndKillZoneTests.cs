@@ -43,14 +43,45 @@ public class PickupAndKillZoneTests
             Zone(r, "killB", new Vector2(0.3f, 0)).AddComponent<playerkill>();
             cat = Cat(r, new Vector2(0, 20));
         });
-        Assert.False(playerkill.test);
+        Assert.False(playerkill.IsRaised(f.Rt));
         cat!.GetComponent<Rigidbody>()!.Position = new Vector2(0.1f, 0);
         f.Rt.RunFor(0.1f);
-        Assert.True(playerkill.test);
+        Assert.True(playerkill.IsRaised(f.Rt));
         Assert.True(f.Gm.gameOver);
         Assert.Equal(1, f.Dc.deathCount);
         Assert.False(cat.GetComponent<BoxCollider>()!.Enabled);
-        playerkill.test = false;
+    }
+
+    [Fact]
+    public void A_death_in_one_game_does_not_freeze_the_fish_icon_of_the_next()
+    {
+        SceneObject? cat = null;
+        var first = GameManagerFixture.Build(configure: (gm, _) =>
+        {
+            Zone(gm.Runtime, "kill", Vector2.Zero).AddComponent<playerkill>();
+            cat = Cat(gm.Runtime, new Vector2(0, 20));
+        });
+        first.Rt.RunFor(0.05f);
+        cat!.GetComponent<Rigidbody>()!.Position = Vector2.Zero;
+        first.Rt.RunFor(0.1f);
+        Assert.True(first.Gm.gameOver);
+
+        // The next game has no kill zone of its own that would clear a shared flag at its start.
+        var next = GameManagerFixture.Build(configure: (gm, _) =>
+        {
+            var r = gm.Runtime;
+            var counter = r.CreateObject("CoinsInfo").AddComponent<UiRect>();
+            counter.AnchoredPosition = new Vector2(-800, 450);
+            var icon = r.CreateTemplate("FishIcon");
+            icon.AddComponent<UiRect>();
+            gm.scoreSettings.CoinsInfo = counter;
+            gm.scoreSettings.coinPrefab = icon.GetComponent<UiRect>();
+        });
+        next.Gm.coinsCountOnTrigger = 1;
+        next.Gm.DrawCoinAtPosition(new Vector2(960, 540));
+        next.Rt.RunFor(1.5f);
+        Assert.Equal(1, next.Gm.coinsCount);
+        Assert.False(playerkill.test);
     }
 
     [Fact]
@@ -76,7 +107,6 @@ public class PickupAndKillZoneTests
             cat = Cat(r, new Vector2(0, 20));
             cat.AddComponent<CoinCollector>();
         });
-        playerkill.test = false;
         var catBody = cat!.GetComponent<Rigidbody>()!;
         fish!.GetComponent<SoublingTheFishes>()!.spownFishes();
 

@@ -116,6 +116,23 @@ public class PlatformPowerUpTests
     }
 
     [Fact]
+    public void ThePlayerEaseBringsTheCatsWidthToItsHeightAndLeavesTheHeight()
+    {
+        var (f, p) = One("Static");
+        var cat = f.Rt.CreateObject("cat").Transform;
+        cat.LocalScale = new Vector2(2f, 6f);
+        p.playertransorm = cat;
+
+        p.StartCoroutine(p.SizeChangePlayer(0.3f));
+        f.RunFor(0.15f);
+        Assert.InRange(cat.LocalScale.X, 2.5f, 5.5f);
+        Assert.Equal(6f, cat.LocalScale.Y);
+        f.RunFor(0.3f);
+        Assert.Equal(new Vector2(6f, 6f), cat.LocalScale);
+        Assert.Equal(1f, p.Transform.LocalScale.X);
+    }
+
+    [Fact]
     public void GrowthStacksAndTheShrinkReturnsToTheStartWidth()
     {
         var (f, p) = One("Static", scale: new Vector2(1.2f, 0.8f));

@@ -14,6 +14,27 @@ public sealed class LevelPlayTests
         return h;
     }
 
+    [Fact]
+    public void The_eye_follows_the_aim_and_the_launch_dust_bursts_where_the_cat_leaves()
+    {
+        var h = Started();
+        var dust = h.Find("jumpar");
+        var eye = h.Find("Eye");
+        var burst = dust.GetComponent<Tindlebrook.Engine.Rendering.ParticleEffect>()!;
+        Assert.False(burst.IsPlaying);
+
+        h.Press(GameHarness.AimFrom);
+        h.DragTo(GameHarness.AimFrom - new System.Numerics.Vector2(260f, 260f), 6);
+        Assert.NotEqual(0f, eye.Transform.LocalRotation);
+        var leaving = h.CatFeet;
+        h.Release();
+
+        Assert.True(burst.IsPlaying);
+        Assert.True(System.Numerics.Vector2.Distance(leaving, dust.Transform.Position) < 0.01f, $"the dust is at {dust.Transform.Position}, the cat left {leaving}");
+        Assert.Equal(0f, eye.Transform.LocalRotation);
+        Assert.False(h.Cat.grounded);
+    }
+
     [Theory]
     [InlineData(0, 11)]
     [InlineData(5, 4)]
@@ -48,7 +69,7 @@ public sealed class LevelPlayTests
         Assert.Equal(1, h.Gm.PlayerLife);
 
         h.JumpIntoGap();
-        Assert.True(h.RunUntil(() => playerkill.test, 4f), "the cat never reached the kill zone");
+        Assert.True(h.RunUntil(() => playerkill.IsRaised(h.Rt), 4f), "the cat never reached the kill zone");
         Assert.True(h.RunUntil(() => h.AtRest && h.Cat.Transform.Parent == first.Transform, 4f), "the cat did not come back on its platform");
 
         Assert.False(h.Gm.gameOver);

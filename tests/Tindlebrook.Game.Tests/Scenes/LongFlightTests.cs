@@ -41,7 +41,7 @@ public sealed class LongFlightTests
         Fling(h, new Vector2(pullX, pullY));
 
         Assert.True(h.RunUntil(() => h.Gm.gameOver, 5f), $"no game over; the cat is at {h.CatFeet}");
-        Assert.True(playerkill.test);
+        Assert.True(playerkill.IsRaised(h.Rt));
         Assert.True(h.Gm.oldgameover!.ActiveSelf);
         Assert.False(h.Cat.Object.ActiveSelf);
         Assert.True(h.CatFeet.Y > WorldBuilderKillTop - 20f, $"the cat fell to {h.CatFeet.Y} before it died");
@@ -55,7 +55,7 @@ public sealed class LongFlightTests
         var scoredOn = h.Cat.passedPlatform;
         Fling(h, new Vector2(-600f, -110f));
 
-        Assert.True(h.RunUntil(() => playerkill.test, 5f), $"the first fall never reached the kill zone; the cat is at {h.CatFeet}");
+        Assert.True(h.RunUntil(() => playerkill.IsRaised(h.Rt), 5f), $"the first fall never reached the kill zone; the cat is at {h.CatFeet}");
         Assert.True(h.RunUntil(() => h.AtRest, 4f), "the cat did not come back");
         Assert.False(h.Gm.gameOver);
         Assert.Equal(0, h.Gm.PlayerLife);
