@@ -61,18 +61,26 @@ public sealed partial class GameManager
         SaveCoinsCount();
         SetScore(score);
         SetBestScore(bestScore, score);
+        // The stored best moved up; a later game over in this scene (after a continue) compares against it.
+        if (score > bestScore) bestScore = score;
         RaiseAnalyticEvent();
         gameOver = true;
 
         bool offerRevive = ads.IsRewardedVideoAvailable && Prefs.Get(PrefKeys.ContinouseClick) != 1;
         _rewardedVideoAdButton?.SetActive(offerRevive);
-        var at = offerRevive ? ButtonsWithRevive : ButtonsWithoutRevive;
-        foreach (var b in butn)
-            if (b != null) b.AnchoredPosition = at;
+        PlaceGameOverButtons(offerRevive);
 
         if (Prefs.Get(PrefKeys.ContinouseClick) == 1) Prefs.Set(PrefKeys.ContinouseClick, 0);
         if (dc != null) dc.deathCount += 1;
         playerControls?.DeathTillAd();
+    }
+
+    /// <summary>Moves the game-over button row under the Continue offer, or up into its place when the offer is gone.</summary>
+    public void PlaceGameOverButtons(bool withRevive)
+    {
+        var at = withRevive ? ButtonsWithRevive : ButtonsWithoutRevive;
+        foreach (var b in butn)
+            if (b != null) b.AnchoredPosition = at;
     }
 
     public void IfPlayerHasLife()

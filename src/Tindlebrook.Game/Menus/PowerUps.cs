@@ -193,7 +193,8 @@ public sealed class PowerUps : Behaviour
     /// <summary>Freeze button: the first press spends a count and stops every platform; further presses during the freeze toggle stop and go.</summary>
     public void StopMoving(SceneObject button)
     {
-        if (powerUpCounterFreez <= 0) return;
+        // Only a new freeze spends a count; a running one stays toggleable after the last count went into it.
+        if (isTopOnOfCount == 0 && powerUpCounterFreez <= 0) return;
         var sounds = SoundManager.For(Runtime);
         switch (isTopOnOfCount)
         {

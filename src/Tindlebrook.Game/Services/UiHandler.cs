@@ -121,7 +121,12 @@ public sealed class UiHandler : Behaviour
         GameManager.For(Runtime)?.DoubleCoins();
     }
 
-    private void HideRewardedVidButton() => RewardedVideoAdButton?.SetActive(false);
+    // The offer can go while the game-over screen is open: the buttons must not stay below where it was.
+    private void HideRewardedVidButton()
+    {
+        RewardedVideoAdButton?.SetActive(false);
+        GameManager.For(Runtime)?.PlaceGameOverButtons(false);
+    }
 
     private void toasttrue() => hasToast = false;
 }

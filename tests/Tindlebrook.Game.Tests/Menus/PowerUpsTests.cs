@@ -117,17 +117,21 @@ public class PowerUpsTests
         Assert.Equal("0", s.FishText.Text);
     }
 
-    [Fact]
-    public void FreezeTogglesWithinItsTimeAndSpendsOneCount()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(1)] // the last freeze: its count reads 0 while it runs, yet it still toggles
+    public void FreezeTogglesWithinItsTimeAndSpendsOneCount(int counts)
     {
-        var s = Build(freeze: 2, duration: 2f);
+        var s = Build(freeze: counts, duration: 2f);
+        int left = counts - 1;
+        string leftText = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         s.P.StopMoving(s.Button);
         Assert.Equal(1, s.P.isTopOnOfCount);
         Assert.Equal(0f, s.Shuttle.moveSpeed);
         Assert.True(s.F.Gm!.isMovingObjectStop);
-        Assert.Equal(1, s.Stored("FressCounter"));
-        Assert.Equal("1", s.FreezeText.Text);
+        Assert.Equal(left, s.Stored("FressCounter"));
+        Assert.Equal(leftText, s.FreezeText.Text);
         s.Run(0.6f);
         Assert.Equal(0f, s.FreezeBar.FillAmount);
 
@@ -140,7 +144,7 @@ public class PowerUpsTests
         s.P.StopMoving(s.Button);
         Assert.Equal(1, s.P.isTopOnOfCount);
         Assert.Equal(0f, s.Shuttle.moveSpeed);
-        Assert.Equal(1, s.Stored("FressCounter"));
+        Assert.Equal(left, s.Stored("FressCounter"));
 
         // Two seconds after the first press the freeze ends by itself and the bar refills.
         s.Run(0.5f);
@@ -151,7 +155,12 @@ public class PowerUpsTests
         Assert.Equal(15f, s.Shuttle.moveSpeed);
         s.Run(0.6f);
         Assert.Equal(1f, s.FreezeBar.FillAmount);
-        Assert.Equal(1, s.Stored("FressCounter"));
+        Assert.Equal(left, s.Stored("FressCounter"));
+
+        // Once it is over, a new freeze needs a count.
+        s.P.StopMoving(s.Button);
+        Assert.Equal(left > 0 ? 1 : 0, s.P.isTopOnOfCount);
+        Assert.Equal(left > 0 ? 0f : 15f, s.Shuttle.moveSpeed);
     }
 
     [Fact]
@@ -172,7 +181,6 @@ public class PowerUpsTests
         t.P.StopMoving(t.Button);
         t.Run(0.3f);
         t.P.SlowDowinSpeed(t.Button);
-        t.P.StopMoving(t.Button); // count spent: the toggle is gone with it
         t.Shuttle.StopMovingObject();
         t.Run(0.8f); // freeze over while the slow-down runs: nothing resumes
         Assert.False(t.P.IsStopTobackSPeed);

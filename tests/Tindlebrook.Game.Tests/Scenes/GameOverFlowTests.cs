@@ -72,6 +72,29 @@ public sealed class GameOverFlowTests
     }
 
     [Fact]
+    public void After_a_continue_the_new_best_badge_shows_only_if_the_score_beats_the_best_just_stored()
+    {
+        var h = Started(prefs: new() { ["isRated"] = 1 });
+        h.Rt.Services.Ads = new ScreenLayoutTests.VideoAds();
+        var badge = h.Gm.gameOverSettings.newBestScoreImg!;
+        Assert.True(h.LandOn(h.NextPlatform()));
+        Assert.True(h.LandOn(h.NextPlatform()));
+        Assert.Equal(2, h.Gm.score);
+        DieFromTheStart(h);
+        Assert.True(badge.ActiveSelf, "a fresh best shows no badge");
+        Assert.Equal(2, h.Rt.Prefs.GetInt("Best"));
+
+        GameOverButton(h, "ReviveButton").InvokeClick();
+        Assert.False(h.Gm.gameOver);
+        Assert.True(h.RunUntil(() => h.AtRest, 3f), "the cat never came back after the continue");
+        DieFromTheStart(h);
+
+        Assert.Equal(2, h.Gm.score);
+        Assert.False(badge.ActiveSelf, "the badge came back for a score that only equals the best");
+        Assert.Equal(2, h.Rt.Prefs.GetInt("Best"));
+    }
+
+    [Fact]
     public void Interstitials_come_at_the_fifth_game_over_and_then_every_third()
     {
         var h = Started(prefs: new() { ["isRated"] = 1 });

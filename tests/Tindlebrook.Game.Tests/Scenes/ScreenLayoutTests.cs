@@ -1,6 +1,8 @@
 using Tindlebrook.Engine.Objects;
+using Tindlebrook.Engine.Services;
 using Tindlebrook.Engine.UI;
 using Tindlebrook.Game.Core;
+using Tindlebrook.Game.Services;
 using Tindlebrook.Game.Services.Local;
 using Tindlebrook.Game.Tests.Harness;
 using Tindlebrook.Game.Tests.Services;
@@ -111,6 +113,26 @@ public sealed class ScreenLayoutTests
     }
 
     [Fact]
+    public void When_the_Continue_offer_times_out_on_an_open_game_over_screen_the_buttons_move_up_into_the_panel()
+    {
+        var h = Started();
+        h.Rt.Services.Ads = new VideoAds();
+        h.JumpIntoGap();
+        Assert.True(h.RunUntil(() => h.Gm.gameOver, 4f), "no game over");
+        h.Step(2);
+        var offer = h.Gm._rewardedVideoAdButton!;
+        Assert.True(offer.ActiveSelf, "no Continue offer although a video is ready");
+        Assert.True(h.Rt.Clock.Time < UiHandler.ContinueOfferSeconds - 1f, "the death came too late to see the offer go");
+
+        h.RunFor(UiHandler.ContinueOfferSeconds + 1f - h.Rt.Clock.Time);
+
+        Assert.False(offer.ActiveSelf);
+        var back = RectOf(h.Find("PanelBack"));
+        foreach (var name in new[] { "RestartButton", "MenuButton" }) AssertInside(back, h.Gm.oldgameover!.FindDescendant(name)!);
+        Assert.InRange(RectOf(h.Gm.oldgameover!.FindDescendant("RestartButton")!).Min.Y - back.Min.Y, 10f, 90f);
+    }
+
+    [Fact]
     public void The_house_ad_confetti_keeps_falling_while_the_game_is_paused()
     {
         using var f = ServicesFixture.Build(local: new LocalServicesOptions());
@@ -124,5 +146,23 @@ public sealed class ScreenLayoutTests
 
         Assert.True(ads.Screen.ConfettiY(0) < before - 20f, $"the confetti stayed at {before}");
         Assert.NotNull(f.Rt.Find("AdCatShadow"));
+    }
+
+    /// <summary>An ads service that always has a video and reports it watched to the end.</summary>
+    internal sealed class VideoAds : IAdsService
+    {
+        public bool IsConsentKnown => true;
+        public bool HasConsent => true;
+        public void SetConsent(bool granted) { }
+        public void Initialize() { }
+        public bool IsInitialized => true;
+        public bool IsInterstitialReady => false;
+        public void ShowInterstitial() { }
+        public bool IsRewardedVideoAvailable => true;
+        public void ShowRewardedVideo(Action<bool, string> onFinished) => onFinished(true, "test");
+        public bool DebugMode { get; set; }
+        public void WriteDebug(string line) { }
+        public void ShowBanner() { }
+        public void HideBanner() { }
     }
 }
