@@ -36,13 +36,7 @@ public sealed class DataCount : Behaviour
 
     protected override void Awake()
     {
-        if (Singleton.IsSet(instance, Runtime) && instance != this)
-        {
-            Destroy(Object);
-            return;
-        }
-        instance = this;
-        Runtime.DontDestroyOnLoad(Object);
+        if (!Singleton.ClaimPersistent(ref instance, this)) return;
         randDeathIndexForAd = 3;
     }
 

@@ -18,13 +18,7 @@ public sealed class AdsManager : Behaviour
 
     protected override void Awake()
     {
-        if (Singleton.IsSet(instance, Runtime) && instance != this)
-        {
-            Destroy(Object);
-            return;
-        }
-        instance = this;
-        Runtime.DontDestroyOnLoad(Object);
+        if (!Singleton.ClaimPersistent(ref instance, this)) return;
         rewarded = OnRewarded;
     }
 

@@ -49,13 +49,7 @@ public sealed class SoundManager : Behaviour
 
     protected override void Awake()
     {
-        if (Singleton.IsSet(Instance, Runtime) && Instance != this)
-        {
-            Destroy(Object);
-            return;
-        }
-        Instance = this;
-        Runtime.DontDestroyOnLoad(Object);
+        if (!Singleton.ClaimPersistent(ref Instance, this)) return;
         own = GetComponent<AudioSource>();
     }
 
