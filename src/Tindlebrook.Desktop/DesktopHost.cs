@@ -58,7 +58,8 @@ internal sealed class DesktopHost : IDisposable
         var catalogue = SpriteCatalogue.Load(Path.Combine(assets, "art", "catalogue.json"), log);
         var audioCatalogue = Engine.Audio.AudioCatalogue.FromFolder(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"), log);
         log.Info($"catalogues read after {sw.ElapsedMilliseconds} ms ({catalogue.Count} sprites, {audioCatalogue.Count} clips)");
-        float startScale = new ViewMapping(DefaultWidth, DefaultHeight).Scale;
+        var (startWidth, startHeight) = options.Window ?? (DefaultWidth, DefaultHeight);
+        float startScale = new ViewMapping(startWidth, startHeight).Scale;
         textures = new SpriteTextures(Path.Combine(assets, "art"), s => catalogue.PathFor(s.Name), log);
         PrepareCatalogue(catalogue, startScale);
         sounds = new SoundBank(log, audioCatalogue.SetLength);
@@ -69,7 +70,7 @@ internal sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (!bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tindlebrook");
+        Raylib.InitWindow(startWidth, startHeight, "Tindlebrook");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("no display available: the window could not be opened");
@@ -142,7 +143,8 @@ internal sealed class DesktopHost : IDisposable
         while (!Raylib.WindowShouldClose() && !rt.Scenes.QuitRequested)
         {
             float dt = firstFrame ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.25f);
-            if (options.Benchmark) dt = 1f / 60f;
+            // Fixed steps make benchmark and screenshot runs repeatable, frame for frame.
+            if (options.Benchmark || options.ScreenshotPath != null) dt = 1f / 60f;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
 
             view = new ViewMapping(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

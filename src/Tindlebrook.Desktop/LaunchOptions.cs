@@ -20,6 +20,8 @@ internal sealed class LaunchOptions
     public bool BenchGame { get; init; }
     public bool Benchmark => BenchDraw || BenchGame;
     public bool Demo { get; init; }
+    /// <summary>The window's size at start (--window WxH); null for the host's default.</summary>
+    public (int Width, int Height)? Window { get; init; }
 
     public int? Level { get; init; }
     public string? Character { get; init; }
@@ -44,6 +46,7 @@ internal sealed class LaunchOptions
           --demo                 run the built-in demo scene instead of the game
           --bench-draw           draw benchmark: 600 frames of the demo at 300 sprites, vsync off
           --bench-game           draw benchmark: 600 frames of the game scene, vsync off
+          --window WxH           open the window at W x H pixels (default 1280x720)
         """;
 }
 
@@ -71,11 +74,25 @@ internal static class LaunchOptionsParser
 
     private sealed class OptionException(string message) : Exception(message);
 
+    private const int MinWindowSide = 64, MaxWindowSide = 16384;
+
+    private static (int, int) WindowSize(string arg, string text)
+    {
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0 || !int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new OptionException($"option {arg} needs a size like 1920x1080, not '{text}'");
+        if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+            throw new OptionException($"option {arg} needs each side between {MinWindowSide} and {MaxWindowSide}, not '{text}'");
+        return (w, h);
+    }
+
     private static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         bool help = false, mute = false, bench = false, benchGame = false, demo = false, noVideo = false, noHaptics = false;
         string? dataDir = null, screenshot = null, character = null;
         int? frames = null, seed = null, level = null;
+        (int, int)? window = null;
         var game = new Dictionary<string, string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
@@ -126,6 +143,7 @@ internal static class LaunchOptionsParser
                 case "--character": character = Value(); game["character"] = character; break;
                 case "--frames": frames = Number(1, 1_000_000); break;
                 case "--seed": seed = Number(int.MinValue, int.MaxValue); break;
+                case "--window": window = WindowSize(arg, Value()); break;
                 case "--level":
                     level = Number(0, 14);
                     game["level"] = level.Value.ToString(CultureInfo.InvariantCulture);
@@ -149,6 +167,7 @@ internal static class LaunchOptionsParser
             BenchDraw = bench,
             BenchGame = benchGame,
             Demo = demo,
+            Window = window,
             Level = level,
             Character = character,
             NoVideo = noVideo,

@@ -29,6 +29,19 @@ public class WindowedRunTests : IDisposable
         Assert.Contains("first frame drawn", File.ReadAllText(Path.Combine(data, "tindlebrook.log")));
     }
 
+    [WindowFact]
+    public void TheWindowOptionSetsTheSizeOfTheSavedFrame()
+    {
+        var png = Path.Combine(temp, "small.png");
+        var r = HostProcess.Run(["--window", "800x450", "--screenshot", png, "--frames", "5", "--data-dir", Path.Combine(temp, "data"), "--mute"],
+            virtualDisplay: true);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var (w, h, colours) = PngColours(png);
+        Assert.Equal((800, 450), (w, h));
+        Assert.True(colours > 200, $"only {colours} distinct colours: the frame looks blank");
+    }
+
     [LinuxFact]
     public void WithoutADisplayTheHostSaysSoAndExitsWithCode3()
     {
