@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tindlebrook.Desktop.Audio;
 using Tindlebrook.Desktop.Graphics;
 using Tindlebrook.Desktop.Input;
+using Tindlebrook.Desktop.Performance;
 using Tindlebrook.Desktop.Services;
 using Tindlebrook.Engine;
 using Tindlebrook.Engine.Diagnostics;
@@ -134,12 +135,11 @@ internal sealed class DesktopHost : IDisposable
     {
         var rt = runtime!;
         bool firstFrame = true;
-        double firstFrameMs = 0;
         int frames = 0;
-        int target = options.Benchmark ? BenchFrames : options.ScreenshotPath != null ? options.ScreenshotFrames : -1;
-        var benchWatch = new Stopwatch();
-        long benchAllocStart = 0;
-        const int WarmFrames = 120;
+        int target = options.ScreenshotPath != null ? options.ScreenshotFrames : -1;
+        string? benchName = options.BenchGame ? "bench-game" : options.BenchDraw ? "bench-draw" : null;
+        var watch = new LoopWatch(log, processStart, benchName, BenchFrames, options.BenchStart);
+        Func<string> describe = DescribeFrame;
         while (!Raylib.WindowShouldClose() && !rt.Scenes.QuitRequested)
         {
             float dt = firstFrame ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.25f);
@@ -148,7 +148,7 @@ internal sealed class DesktopHost : IDisposable
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
 
             view = new ViewMapping(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            bool shot = target > 0 && frames + 1 == target && options.ScreenshotPath != null;
+            bool shot = target > 0 && frames + 1 == target;
             if (shot)
             {
                 // The saved picture must show the art, not the first frames' gaps while it rasterises.
@@ -165,48 +165,29 @@ internal sealed class DesktopHost : IDisposable
             rt.Frame(dt);
             long t1 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
-            frameTicks += t1 - t0;
-            presentTicks += Stopwatch.GetTimestamp() - t1;
+            watch.AddTicks(t1 - t0, Stopwatch.GetTimestamp() - t1);
             audio!.Update();
             capture!.ServeRequests();
             frames++;
+            firstFrame = false;
 
-            if (firstFrame)
-            {
-                firstFrame = false;
-                firstFrameMs = (DateTime.Now - processStart).TotalMilliseconds;
-                log.Info($"first frame drawn {firstFrameMs:F0} ms after process start");
-                benchWatch.Start();
-            }
             if (shot)
             {
                 bool ok = capture!.SaveWindow(options.ScreenshotPath!);
                 return ok ? ExitCodes.Ok : ExitCodes.Failure;
             }
-            if (options.Benchmark && frames == WarmFrames)
+            if (watch.AfterFrame(textures.MissedThisFrame == 0, describe))
             {
-                benchAllocStart = GC.GetAllocatedBytesForCurrentThread();
-                frameTicks = presentTicks = 0;
-            }
-            if (options.Benchmark && frames == target)
-            {
-                double secs = benchWatch.Elapsed.TotalSeconds;
-                double fps = (frames - 1) / secs;
-                double perFrame = (GC.GetAllocatedBytesForCurrentThread() - benchAllocStart) / (double)(frames - WarmFrames);
-                string line = $"{(options.BenchGame ? "bench-game" : "bench-draw")}: {frames - 1} frames in {secs:F2} s = {fps:F1} frames/s " +
-                              $"({world!.LastSpriteCount} sprites, {ui!.LastItemCount} UI items, {view.WindowWidth}x{view.WindowHeight}); " +
-                              $"{perFrame:F0} bytes allocated per frame after warm-up; " +
-                              $"per frame {Ms(frameTicks):F2} ms engine+draw calls, {Ms(presentTicks):F2} ms present; " +
-                              $"first frame {firstFrameMs:F0} ms after process start";
-                Console.WriteLine(line);
-                log.Info(line);
+                Console.WriteLine(watch.Result);
+                log.Info(watch.Result!);
                 return ExitCodes.Ok;
             }
         }
         return ExitCodes.Ok;
     }
 
-    private long frameTicks, presentTicks;
+    private string DescribeFrame() =>
+        $"{world!.LastSpriteCount} sprites, {ui!.LastItemCount} UI items, {view.WindowWidth}x{view.WindowHeight}";
 
     private string CacheFolderIn(string data)
     {
@@ -234,8 +215,6 @@ internal sealed class DesktopHost : IDisposable
         if (y0 > 0) Raylib.DrawRectangle(0, 0, w, y0, BarColour);
         if (y1 < h) Raylib.DrawRectangle(0, y1, w, h - y1, BarColour);
     }
-
-    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / (BenchFrames - 120);
 
     private void DrawFrame()
     {

@@ -19,6 +19,8 @@ internal sealed class LaunchOptions
     /// <summary>The same measurement on the game scene itself (the level of --level).</summary>
     public bool BenchGame { get; init; }
     public bool Benchmark => BenchDraw || BenchGame;
+    /// <summary>Print the time from process start to the first finished frame and the peak memory, then exit.</summary>
+    public bool BenchStart { get; init; }
     public bool Demo { get; init; }
     /// <summary>The window's size at start (--window WxH); null for the host's default.</summary>
     public (int Width, int Height)? Window { get; init; }
@@ -46,6 +48,7 @@ internal sealed class LaunchOptions
           --demo                 run the built-in demo scene instead of the game
           --bench-draw           draw benchmark: 600 frames of the demo at 300 sprites, vsync off
           --bench-game           draw benchmark: 600 frames of the game scene, vsync off
+          --bench-start          print the time to the first finished frame and the peak memory, then exit
           --window WxH           open the window at W x H pixels (default 1280x720)
         """;
 }
@@ -54,7 +57,7 @@ internal sealed class LaunchOptions
 internal static class LaunchOptionsParser
 {
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
-        { "--help", "-h", "--mute", "--bench-draw", "--bench-game", "--demo", "--no-video", "--no-haptics" };
+        { "--help", "-h", "--mute", "--bench-draw", "--bench-game", "--bench-start", "--demo", "--no-video", "--no-haptics" };
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -89,7 +92,7 @@ internal static class LaunchOptionsParser
 
     private static LaunchOptions Parse(IReadOnlyList<string> args)
     {
-        bool help = false, mute = false, bench = false, benchGame = false, demo = false, noVideo = false, noHaptics = false;
+        bool help = false, mute = false, bench = false, benchGame = false, benchStart = false, demo = false, noVideo = false, noHaptics = false;
         string? dataDir = null, screenshot = null, character = null;
         int? frames = null, seed = null, level = null;
         (int, int)? window = null;
@@ -135,6 +138,7 @@ internal static class LaunchOptionsParser
                 case "--mute": mute = true; break;
                 case "--bench-draw": bench = true; break;
                 case "--bench-game": benchGame = true; break;
+                case "--bench-start": benchStart = true; break;
                 case "--demo": demo = true; break;
                 case "--no-video": noVideo = true; game["no-video"] = "true"; break;
                 case "--no-haptics": noHaptics = true; game["no-haptics"] = "true"; break;
@@ -155,6 +159,8 @@ internal static class LaunchOptionsParser
         if (frames != null && screenshot == null) throw new OptionException("option --frames only makes sense with --screenshot FILE");
         if ((bench || benchGame) && screenshot != null) throw new OptionException("a benchmark and --screenshot cannot be combined");
         if (bench && benchGame) throw new OptionException("--bench-draw and --bench-game cannot be combined");
+        if (benchStart && (bench || benchGame || screenshot != null))
+            throw new OptionException("--bench-start cannot be combined with another benchmark or --screenshot");
 
         return new LaunchOptions
         {
@@ -166,6 +172,7 @@ internal static class LaunchOptionsParser
             Seed = seed,
             BenchDraw = bench,
             BenchGame = benchGame,
+            BenchStart = benchStart,
             Demo = demo,
             Window = window,
             Level = level,

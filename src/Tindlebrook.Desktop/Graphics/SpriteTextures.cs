@@ -63,6 +63,11 @@ internal sealed class SpriteTextures : IDisposable
         this.log = log;
     }
 
+    /// <summary>Pictures asked for since the last <see cref="Pump"/> that had no texture yet: 0 means the frame drawn since
+    /// then showed everything it meant to.</summary>
+    public int MissedThisFrame => missed;
+    private int missed;
+
     /// <summary>Rasterisations queued or running.</summary>
     public int Pending => Volatile.Read(ref pending);
 
@@ -111,6 +116,7 @@ internal sealed class SpriteTextures : IDisposable
         if (!requested) Request(e, bucket, urgent: true);
         if (best == null)
         {
+            missed++;
             texture = default;
             return false;
         }
@@ -246,6 +252,7 @@ internal sealed class SpriteTextures : IDisposable
     public void Pump(double budgetMs)
     {
         frame++;
+        missed = 0;
         long start = Stopwatch.GetTimestamp();
         while (finished.TryDequeue(out var f))
         {
