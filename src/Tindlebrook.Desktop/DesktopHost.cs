@@ -30,6 +30,7 @@ internal sealed class DesktopHost : IDisposable
     private Runtime? runtime;
     private SpriteTextures? textures;
     private FontSet? fonts;
+    private readonly Quads quads = new();
     private WorldPainter? world;
     private UiPainter? ui;
     private SoundBank? sounds;
@@ -103,8 +104,8 @@ internal sealed class DesktopHost : IDisposable
             Sounds = audioCatalogue,
         });
         RegisterServices(runtime);
-        world = new WorldPainter(runtime, textures);
-        ui = new UiPainter(runtime, textures, fonts);
+        world = new WorldPainter(runtime, textures, quads);
+        ui = new UiPainter(runtime, textures, fonts, quads);
         audio = new AudioOutput(runtime.Audio, sounds, device);
         input = new InputPump(runtime.Input);
         if (options.Mute) runtime.Audio.MasterVolume = 0f;
@@ -161,6 +162,7 @@ internal sealed class DesktopHost : IDisposable
 
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
+            quads.BeginFrame(view.WindowWidth, view.WindowHeight);
             ClearWithBars();
             rt.Frame(dt);
             long t1 = Stopwatch.GetTimestamp();
@@ -206,22 +208,24 @@ internal sealed class DesktopHost : IDisposable
     private void ClearWithBars()
     {
         var camera = runtime!.MainCamera;
-        Raylib.ClearBackground(camera != null ? Quads.ToRaylib(camera.Background.WithAlpha(1f)) : BarColour);
+        var clear = camera != null ? Quads.ToRaylib(camera.Background.WithAlpha(1f)) : BarColour;
+        quads.Recorder?.Clear(clear);
+        Raylib.ClearBackground(clear);
         int w = view.WindowWidth, h = view.WindowHeight;
         int x0 = (int)view.OffsetX, y0 = (int)view.OffsetY;
         int x1 = (int)MathF.Ceiling(view.OffsetX + view.ViewWidth), y1 = (int)MathF.Ceiling(view.OffsetY + view.ViewHeight);
-        if (x0 > 0) Raylib.DrawRectangle(0, 0, x0, h, BarColour);
-        if (x1 < w) Raylib.DrawRectangle(x1, 0, w - x1, h, BarColour);
-        if (y0 > 0) Raylib.DrawRectangle(0, 0, w, y0, BarColour);
-        if (y1 < h) Raylib.DrawRectangle(0, y1, w, h - y1, BarColour);
+        if (x0 > 0) quads.Fill(0, 0, x0, h, BarColour);
+        if (x1 < w) quads.Fill(x1, 0, w - x1, h, BarColour);
+        if (y0 > 0) quads.Fill(0, 0, w, y0, BarColour);
+        if (y1 < h) quads.Fill(0, y1, w, h - y1, BarColour);
     }
 
     private void DrawFrame()
     {
-        Raylib.BeginScissorMode((int)view.OffsetX, (int)view.OffsetY, (int)MathF.Ceiling(view.ViewWidth), (int)MathF.Ceiling(view.ViewHeight));
+        quads.Clip((int)view.OffsetX, (int)view.OffsetY, (int)MathF.Ceiling(view.ViewWidth), (int)MathF.Ceiling(view.ViewHeight));
         world!.Draw(view);
         ui!.Draw(view);
-        Raylib.EndScissorMode();
+        quads.EndClip();
     }
 
     private void ToggleFullscreen()

@@ -11,11 +11,13 @@ internal sealed class WorldPainter
 {
     private readonly Runtime runtime;
     private readonly SpriteTextures textures;
+    private readonly Quads quads;
     private readonly List<SpriteDrawItem> items = new(512);
     private Texture2D dot;
 
-    public WorldPainter(Runtime runtime, SpriteTextures textures)
+    public WorldPainter(Runtime runtime, SpriteTextures textures, Quads quads)
     {
+        this.quads = quads;
         this.runtime = runtime;
         this.textures = textures;
     }
@@ -76,7 +78,7 @@ internal sealed class WorldPainter
         var bl = Vector2.Transform(min, m);
         var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
         var tr = Vector2.Transform(max, m);
-        Quads.Draw(tex, tl, bl, br, tr, new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), Quads.ToRaylib(item.Color));
+        quads.Draw(tex, tl, bl, br, tr, new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), Quads.ToRaylib(item.Color));
     }
 
     private void DrawTiled(in SpriteDrawItem item, in Matrix3x2 toWindow)
@@ -100,7 +102,7 @@ internal sealed class WorldPainter
         var bl = Vector2.Transform(lo, m);
         var br = Vector2.Transform(new Vector2(hi.X, lo.Y), m);
         var tr = Vector2.Transform(hi, m);
-        Quads.Draw(tex, tl, bl, br, tr, new Vector2(u0, v1), new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), Quads.ToRaylib(item.Color));
+        quads.Draw(tex, tl, bl, br, tr, new Vector2(u0, v1), new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), Quads.ToRaylib(item.Color));
     }
 
     private int DrawParticles(in SpriteDrawItem item, in Matrix3x2 toWindow)
@@ -130,7 +132,7 @@ internal sealed class WorldPainter
             float rad = -p.Rotation * (MathF.PI / 180f);
             var ax = new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * half;
             var ay = new Vector2(-ax.Y, ax.X);
-            Quads.Draw(tex, centre - ax - ay, centre - ax + ay, centre + ax + ay, centre + ax - ay,
+            quads.Draw(tex, centre - ax - ay, centre - ax + ay, centre + ax + ay, centre + ax - ay,
                 new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), Quads.ToRaylib(p.Color * tint));
         }
         return particles.Length;
