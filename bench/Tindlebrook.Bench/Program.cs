@@ -8,6 +8,7 @@ namespace Tindlebrook.Bench;
 /// <c>--game-frame</c>: the game scene while aiming and playing.
 /// <c>--bare-start [WxH]</c>: the bare raylib window the game's start is measured against (one frame, then exit).
 /// <c>--start-vs-bare [RUNS] [WxH]</c>: the game's start and peak memory against the bare window's, cold and warm.
+/// <c>--window-vs-bare</c>: each scene's window frame against raylib alone drawing the same picture (needs a display).
 /// Anything else goes to BenchmarkDotNet.
 /// </summary>
 public static class Program
@@ -24,6 +25,7 @@ public static class Program
             int runs = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 7;
             return StartVsBare.Run(runs, args.Length > 2 ? args[2] : "1280x720");
         }
+        if (args.Length > 0 && args[0] == "--window-vs-bare") return WindowVsBare.Run();
         if (args.Length > 0 && args[0] == "--engine-frame")
         {
             var rt = EngineFrameScene.Build();

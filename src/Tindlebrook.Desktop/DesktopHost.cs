@@ -113,7 +113,7 @@ internal sealed class DesktopHost : IDisposable
         string first = GameBootstrap.Register(runtime, options, dataFolder, log);
         runtime.Scenes.LoadFirst(first);
         runtime.Draw = DrawFrame;
-        if (options.BenchDraw) DemoScene.ScaleForBench(runtime);
+        if (options.BenchDraw || (options.Demo && options.BenchVsBare)) DemoScene.ScaleForBench(runtime, options.BenchSprites);
         log.Info($"scene '{first}' built after {sw.ElapsedMilliseconds} ms");
 
         int code = Loop();
@@ -141,6 +141,12 @@ internal sealed class DesktopHost : IDisposable
         string? benchName = options.BenchGame ? "bench-game" : options.BenchDraw ? "bench-draw" : null;
         var watch = new LoopWatch(log, processStart, benchName, BenchFrames, options.BenchStart);
         Func<string> describe = DescribeFrame;
+        BareComparison? vsBare = null;
+        if (options.BenchVsBare)
+        {
+            quads.Recorder = new DrawRecorder();
+            vsBare = new BareComparison(quads.Recorder);
+        }
         while (!Raylib.WindowShouldClose() && !rt.Scenes.QuitRequested)
         {
             float dt = firstFrame ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.25f);
@@ -165,6 +171,7 @@ internal sealed class DesktopHost : IDisposable
             quads.BeginFrame(view.WindowWidth, view.WindowHeight);
             ClearWithBars();
             rt.Frame(dt);
+            quads.Recorder?.EndFrame();
             long t1 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             watch.AddTicks(t1 - t0, Stopwatch.GetTimestamp() - t1);
@@ -178,10 +185,13 @@ internal sealed class DesktopHost : IDisposable
                 bool ok = capture!.SaveWindow(options.ScreenshotPath!);
                 return ok ? ExitCodes.Ok : ExitCodes.Failure;
             }
-            if (watch.AfterFrame(textures.MissedThisFrame == 0, describe))
+            bool over = watch.AfterFrame(textures.MissedThisFrame == 0, describe);
+            if (vsBare != null && watch.Finished && vsBare.AfterFrame(describe)) over = true;
+            if (over)
             {
-                Console.WriteLine(watch.Result);
-                log.Info(watch.Result!);
+                string result = vsBare?.Result ?? watch.Result!;
+                Console.WriteLine(result);
+                log.Info(result);
                 return ExitCodes.Ok;
             }
         }

@@ -18,7 +18,12 @@ internal sealed class LaunchOptions
     public bool BenchDraw { get; init; }
     /// <summary>The same measurement on the game scene itself (the level of --level).</summary>
     public bool BenchGame { get; init; }
-    public bool Benchmark => BenchDraw || BenchGame;
+    /// <summary>The window frame against a bare raylib replay of the same picture, in turns (the game, or the demo with --demo).</summary>
+    public bool BenchVsBare { get; init; }
+    /// <summary>Sprites the demo's draw benchmark adds (--bench-sprites N).</summary>
+    public int BenchSprites { get; init; } = DefaultBenchSprites;
+    public const int DefaultBenchSprites = 300;
+    public bool Benchmark => BenchDraw || BenchGame || BenchVsBare;
     /// <summary>Print the time from process start to the first finished frame and the peak memory, then exit.</summary>
     public bool BenchStart { get; init; }
     public bool Demo { get; init; }
@@ -49,6 +54,8 @@ internal sealed class LaunchOptions
           --bench-draw           draw benchmark: 600 frames of the demo at 300 sprites, vsync off
           --bench-game           draw benchmark: 600 frames of the game scene, vsync off
           --bench-start          print the time to the first finished frame and the peak memory, then exit
+          --bench-vs-bare        the window frame against raylib alone drawing the same picture, in turns
+          --bench-sprites N      sprites the demo adds for --bench-draw or --demo --bench-vs-bare (default 300)
           --window WxH           open the window at W x H pixels (default 1280x720)
         """;
 }
@@ -57,7 +64,7 @@ internal sealed class LaunchOptions
 internal static class LaunchOptionsParser
 {
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
-        { "--help", "-h", "--mute", "--bench-draw", "--bench-game", "--bench-start", "--demo", "--no-video", "--no-haptics" };
+        { "--help", "-h", "--mute", "--bench-draw", "--bench-game", "--bench-start", "--bench-vs-bare", "--demo", "--no-video", "--no-haptics" };
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -92,9 +99,9 @@ internal static class LaunchOptionsParser
 
     private static LaunchOptions Parse(IReadOnlyList<string> args)
     {
-        bool help = false, mute = false, bench = false, benchGame = false, benchStart = false, demo = false, noVideo = false, noHaptics = false;
+        bool help = false, mute = false, bench = false, benchGame = false, benchStart = false, vsBare = false, demo = false, noVideo = false, noHaptics = false;
         string? dataDir = null, screenshot = null, character = null;
-        int? frames = null, seed = null, level = null;
+        int? frames = null, seed = null, level = null, benchSprites = null;
         (int, int)? window = null;
         var game = new Dictionary<string, string>(StringComparer.Ordinal);
 
@@ -139,6 +146,8 @@ internal static class LaunchOptionsParser
                 case "--bench-draw": bench = true; break;
                 case "--bench-game": benchGame = true; break;
                 case "--bench-start": benchStart = true; break;
+                case "--bench-vs-bare": vsBare = true; break;
+                case "--bench-sprites": benchSprites = Number(0, 100_000); break;
                 case "--demo": demo = true; break;
                 case "--no-video": noVideo = true; game["no-video"] = "true"; break;
                 case "--no-haptics": noHaptics = true; game["no-haptics"] = "true"; break;
@@ -158,8 +167,10 @@ internal static class LaunchOptionsParser
 
         if (frames != null && screenshot == null) throw new OptionException("option --frames only makes sense with --screenshot FILE");
         if ((bench || benchGame) && screenshot != null) throw new OptionException("a benchmark and --screenshot cannot be combined");
-        if (bench && benchGame) throw new OptionException("--bench-draw and --bench-game cannot be combined");
-        if (benchStart && (bench || benchGame || screenshot != null))
+        if ((bench ? 1 : 0) + (benchGame ? 1 : 0) + (vsBare ? 1 : 0) > 1)
+            throw new OptionException("--bench-draw, --bench-game and --bench-vs-bare cannot be combined");
+        if (vsBare && screenshot != null) throw new OptionException("a benchmark and --screenshot cannot be combined");
+        if (benchStart && (bench || benchGame || vsBare || screenshot != null))
             throw new OptionException("--bench-start cannot be combined with another benchmark or --screenshot");
 
         return new LaunchOptions
@@ -173,6 +184,8 @@ internal static class LaunchOptionsParser
             BenchDraw = bench,
             BenchGame = benchGame,
             BenchStart = benchStart,
+            BenchVsBare = vsBare,
+            BenchSprites = benchSprites ?? LaunchOptions.DefaultBenchSprites,
             Demo = demo,
             Window = window,
             Level = level,

@@ -80,6 +80,9 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--mute=yes" }, "--mute takes no value")]
     [InlineData(new[] { "--bench-draw", "--screenshot", "a.png" }, "cannot be combined")]
     [InlineData(new[] { "--bench-draw", "--bench-game" }, "cannot be combined")]
+    [InlineData(new[] { "--bench-vs-bare", "--bench-game" }, "cannot be combined")]
+    [InlineData(new[] { "--bench-vs-bare", "--screenshot", "a.png" }, "cannot be combined")]
+    [InlineData(new[] { "--bench-sprites", "-3" }, "between 0 and")]
     [InlineData(new[] { "--bench-start", "--bench-game" }, "--bench-start cannot be combined")]
     [InlineData(new[] { "--bench-start", "--screenshot", "a.png" }, "--bench-start cannot be combined")]
     public void BadCommandLinesAreRefusedWithAReason(string[] args, string reason)
