@@ -53,7 +53,22 @@ public sealed class Runtime
         Tweens = new TweenRunner(this);
         Services = new ServiceRegistry();
         CacheFolder = options.CacheFolder ?? Path.GetTempPath();
+        MakeCurrent();
     }
+
+    private static readonly AsyncLocal<Runtime?> current = new();
+
+    /// <summary>The runtime this flow of control last created or ran a frame of (each test its own): what the game's static
+    /// singleton names resolve against. Code that holds a runtime uses it rather than this.</summary>
+    public static Runtime? Current => current.Value;
+
+    private void MakeCurrent()
+    {
+        if (current.Value != this) current.Value = this;
+    }
+
+    /// <summary>Per-run state kept for the game: its singletons and the flags its behaviours share.</summary>
+    public RuntimeRegistry Registry { get; } = new();
 
     public ILog Log { get; }
     public Preferences Prefs { get; }
@@ -124,6 +139,7 @@ public sealed class Runtime
     public void Frame(float realDeltaSeconds)
     {
         if (realDeltaSeconds < 0) realDeltaSeconds = 0;
+        MakeCurrent();
         var clock = Clock;
         clock.FrameCount++;
         clock.UnscaledDeltaTime = realDeltaSeconds;
