@@ -16,7 +16,7 @@ using Tindlebrook.Engine.UI;
 namespace Tindlebrook.Engine;
 
 /// <summary>Settings a host hands the runtime at start.</summary>
-public sealed class RuntimeOptions
+public sealed record RuntimeOptions
 {
     public ILog? Log { get; init; }
     public Preferences? Prefs { get; init; }
@@ -26,6 +26,8 @@ public sealed class RuntimeOptions
     public AudioCatalogue? Sounds { get; init; }
     /// <summary>Folder for temporary files (screenshots to share); the system temp folder by default.</summary>
     public string? CacheFolder { get; init; }
+    /// <summary>A fault throws out of the frame instead of being logged and passed over (test fixtures).</summary>
+    public bool ThrowOnFault { get; init; }
 }
 
 /// <summary>One running game: objects, clock, physics, drawing model, UI, audio model, input and storage. Headless and deterministic;
@@ -36,6 +38,7 @@ public sealed class Runtime
     {
         options ??= new RuntimeOptions();
         Log = options.Log ?? new Log();
+        Faults = new FaultSink(Log) { ThrowOnFault = options.ThrowOnFault };
         Prefs = options.Prefs ?? new Preferences();
         Random = new GameRandom(options.Seed);
         SecureBytes = options.SecureBytes ?? new SystemSecureBytes();
@@ -71,6 +74,8 @@ public sealed class Runtime
     public RuntimeRegistry Registry { get; } = new();
 
     public ILog Log { get; }
+    /// <summary>Where every throw of game code run by the frame goes (steps, scheduled calls, contacts, UI handlers, sequences, tweens).</summary>
+    public FaultSink Faults { get; }
     public Preferences Prefs { get; }
     public GameRandom Random { get; }
     public ISecureBytes SecureBytes { get; }

@@ -10,8 +10,8 @@ public class RuntimeRegistryTests
     [Fact]
     public void Each_runtime_keeps_its_own_entries()
     {
-        var a = new Runtime();
-        var b = new Runtime();
+        var a = TestRuntime.New();
+        var b = TestRuntime.New();
         a.Registry.GetOrAdd<Flag>().Raised = true;
 
         Assert.True(a.Registry.GetOrAdd<Flag>().Raised);
@@ -24,7 +24,7 @@ public class RuntimeRegistryTests
     [Fact]
     public void Setting_null_clears_an_entry_and_a_type_never_seen_reads_null()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var flag = new Flag();
         rt.Registry.Set(flag);
         Assert.Same(flag, rt.Registry.Get<Flag>());
@@ -37,9 +37,9 @@ public class RuntimeRegistryTests
     [Fact]
     public void The_current_runtime_is_the_one_this_flow_made_or_ran_last()
     {
-        var first = new Runtime();
+        var first = TestRuntime.New();
         Assert.Same(first, Runtime.Current);
-        var second = new Runtime();
+        var second = TestRuntime.New();
         Assert.Same(second, Runtime.Current);
         first.Frame(1f / 60f);
         Assert.Same(first, Runtime.Current);
@@ -48,7 +48,7 @@ public class RuntimeRegistryTests
         Runtime? seenThere = null;
         var t = new Thread(() =>
         {
-            var there = new Runtime();
+            var there = TestRuntime.New();
             there.Frame(1f / 60f);
             seenThere = Runtime.Current;
             Assert.Same(there, seenThere);

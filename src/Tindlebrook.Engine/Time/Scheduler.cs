@@ -74,7 +74,7 @@ public sealed class Scheduler
             else entries[i].Alive = false;
             if (target.destroyed) { entries[i].Alive = false; continue; }
             try { action(); }
-            catch (Exception e) { target.Runtime.Lifecycle.Faults.Report(target, entries[i].Operation, e); }
+            catch (Exception e) { target.Runtime.Faults.Report(target, "scheduled " + entries[i].Operation, e); }
         }
         running = false;
         Compact();

@@ -96,8 +96,10 @@ public sealed class Sequences
         try { more = s.Routine.MoveNext(); }
         catch (Exception e)
         {
-            runtime.Log.Error($"Sequence on {s.Owner} failed: {e}");
             more = false;
+            s.Finished = true;
+            dirty = true;
+            runtime.Faults.Report(s.Owner, "sequence " + s.Routine.GetType().Name, e);
         }
         if (s.Finished) return;
         if (!more) { s.Finished = true; dirty = true; return; }

@@ -27,7 +27,7 @@ public class TimingTests
 
     private static (Runtime rt, Timed t) Scene()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         Timed? timed = null;
         rt.Scenes.Register("T", 0, r => timed = r.CreateObject("t").AddComponent<Timed>());
         rt.Scenes.LoadFirst("T");
@@ -148,7 +148,7 @@ public class TimingTests
     [Fact]
     public void PerFrameStepsStillRunAtTimeScaleZeroWithZeroFrameTime()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var seen = new List<float>();
         rt.Scenes.Register("T", 0, r => r.CreateObject("p").AddComponent<DeltaProbe>().Seen = seen);
         rt.Scenes.LoadFirst("T");

@@ -77,7 +77,7 @@ public class SingletonTests
     {
         bgcontroll? made = null;
         var rt = CoreFixture.Scene(r => made = r.CreateObject("Dressing").AddComponent<bgcontroll>());
-        var other = new Runtime();
+        var other = TestRuntime.New();
         Assert.Null(bgcontroll.For(other));
         bgcontroll.instance = made;
         Assert.Same(made, bgcontroll.For(rt));
