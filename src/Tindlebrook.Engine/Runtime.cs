@@ -148,7 +148,7 @@ public sealed class Runtime
         var clock = Clock;
         clock.FrameCount++;
         clock.UnscaledDeltaTime = realDeltaSeconds;
-        clock.RealTime += realDeltaSeconds;
+        clock.realTime += realDeltaSeconds;
         float scaled = realDeltaSeconds * clock.TimeScale;
         clock.frameDelta = scaled;
 
@@ -164,7 +164,7 @@ public sealed class Runtime
             physicsAccumulator -= Clock.PhysicsStep;
             steps++;
             clock.inPhysicsStep = true;
-            clock.FixedTime += Clock.PhysicsStep;
+            clock.fixedTime += Clock.PhysicsStep;
             Lifecycle.RunFixedUpdates();
             Physics.Step(Clock.PhysicsStep);
             Physics.DispatchContacts();
@@ -172,7 +172,7 @@ public sealed class Runtime
             Sequences.Resume(WaitKind.PhysicsStep);
         }
         if (steps == Clock.MaxPhysicsStepsPerFrame && physicsAccumulator > Clock.PhysicsStep) physicsAccumulator = 0;
-        clock.Time += scaled;
+        clock.time += scaled;
 
         // 3. first-frame steps, then per-frame steps
         Lifecycle.RunPendingStarts();
@@ -196,10 +196,10 @@ public sealed class Runtime
         if (Scenes.ApplyPending())
         {
             physicsAccumulator = 0;
-            clock.SceneLoadTime = clock.Time;
+            clock.sceneLoadTime = clock.time;
             SavePrefs();
         }
-        else if (Prefs.IsDirty && clock.RealTime - lastPrefsSave >= PrefsAutosaveSeconds)
+        else if (Prefs.IsDirty && clock.realTime - lastPrefsSave >= PrefsAutosaveSeconds)
         {
             // A crash or a killed process then loses at most a few seconds of progress.
             SavePrefs();
@@ -208,12 +208,12 @@ public sealed class Runtime
 
     /// <summary>Changed preferences are written at most this often (real seconds) besides scene changes and quit.</summary>
     public const float PrefsAutosaveSeconds = 3f;
-    private float lastPrefsSave;
+    private double lastPrefsSave;
 
     private void SavePrefs()
     {
         Prefs.Save();
-        lastPrefsSave = Clock.RealTime;
+        lastPrefsSave = Clock.realTime;
     }
 
     private float physicsAccumulator;
