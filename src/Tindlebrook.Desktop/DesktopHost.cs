@@ -63,9 +63,8 @@ internal sealed class DesktopHost : IDisposable
         var (startWidth, startHeight) = options.Window ?? (DefaultWidth, DefaultHeight);
         float startScale = new ViewMapping(startWidth, startHeight).Scale;
         textures = new SpriteTextures(Path.Combine(assets, "art"), s => catalogue.PathFor(s.Name), log);
-        PrepareCatalogue(catalogue, startScale);
         sounds = new SoundBank(log, audioCatalogue.SetLength);
-        sounds.Start(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"));
+        this.catalogue = catalogue;
 
         long beforeWindow = sw.ElapsedMilliseconds;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -121,9 +120,17 @@ internal sealed class DesktopHost : IDisposable
         return code;
     }
 
-    private void PrepareCatalogue(SpriteCatalogue catalogue, float windowScale)
+    private SpriteCatalogue? catalogue;
+    private bool laterWorkStarted;
+
+    /// <summary>Once the first scene stands complete: the rest of the art at the window's scale, on a few cores, and the
+    /// sounds, so that later screens and scenes find their pictures ready without holding up the first frame.</summary>
+    private void StartLaterWork()
     {
-        foreach (var name in catalogue.Names) textures!.Prepare(catalogue.Get(name), windowScale);
+        laterWorkStarted = true;
+        float scale = view.Scale;
+        foreach (var name in catalogue!.Names) textures!.Prepare(catalogue.Get(name), scale);
+        sounds!.Start(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"));
     }
 
     private void RegisterServices(Runtime rt)
@@ -186,6 +193,7 @@ internal sealed class DesktopHost : IDisposable
                 return ok ? ExitCodes.Ok : ExitCodes.Failure;
             }
             bool over = watch.AfterFrame(textures.MissedThisFrame == 0, describe);
+            if (watch.Finished && !laterWorkStarted) StartLaterWork();
             if (vsBare != null && watch.Finished && vsBare.AfterFrame(describe)) over = true;
             if (over)
             {

@@ -25,6 +25,7 @@ internal sealed class LoadedClip
 internal sealed class SoundBank : IDisposable
 {
     public const int SampleRate = 44100;
+    public static int Workers => Math.Max(1, Environment.ProcessorCount / 4);
 
     private readonly record struct Rendered(string Name, bool Loop, float Length, byte[] Wav);
 
@@ -69,7 +70,8 @@ internal sealed class SoundBank : IDisposable
         if (files.Count == 0) return;
         Task.Run(() =>
         {
-            var opts = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+            // A few cores only: the game is already running and its frames come first.
+            var opts = new ParallelOptions { MaxDegreeOfParallelism = Workers };
             Parallel.ForEach(files, opts, Render);
             log.Info($"audio: {files.Count} definitions synthesised in {watch.ElapsedMilliseconds} ms");
         });

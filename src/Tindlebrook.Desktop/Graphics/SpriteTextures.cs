@@ -29,6 +29,10 @@ internal sealed class SpriteTextures : IDisposable
     private sealed class Slot
     {
         public int Bucket;
+        /// <summary>1 once a worker took the job: a picture queued in the background and then wanted now is queued again in
+        /// the urgent lane, and whichever job comes first does the work.</summary>
+        public int Claimed;
+        public bool Urgent;
         public Texture2D Texture;
         public bool Ready;
         public int LastUsed;
@@ -40,11 +44,17 @@ internal sealed class SpriteTextures : IDisposable
     private readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Entry> byFile = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<Finished> finished = new();
-    // What is drawn now goes before the start-up pre-rasterising of the whole catalogue.
-    private readonly ConcurrentQueue<Job> urgent = new();
-    private readonly ConcurrentQueue<Job> background = new();
-    private readonly int maxWorkers = Math.Max(1, Environment.ProcessorCount - 1);
-    private int workers;
+    // What is drawn now takes every spare core; the rest of the catalogue trickles in on a few, so the frames stay smooth.
+    private readonly Lane urgent = new(Math.Max(1, Environment.ProcessorCount - 1));
+    private readonly Lane background = new(BackgroundWorkers);
+    public const int BackgroundWorkers = 2;
+
+    private sealed class Lane(int max)
+    {
+        public readonly ConcurrentQueue<Job> Queue = new();
+        public readonly int Max = max;
+        public int Workers;
+    }
     private readonly Func<Sprite, string?> fileOf;
     private readonly string artRoot;
     private readonly ILog log;
@@ -110,6 +120,7 @@ internal sealed class SpriteTextures : IDisposable
             {
                 requested = true;
                 if (s.Ready) { best = s; break; }
+                if (!s.Urgent) Promote(e, s);
             }
             else if (s.Ready && (best == null || Math.Abs(s.Bucket - bucket) < Math.Abs(best.Bucket - bucket))) best = s;
         }
@@ -170,30 +181,42 @@ internal sealed class SpriteTextures : IDisposable
 
     private void Request(Entry e, int bucket, bool urgent)
     {
-        var slot = new Slot { Bucket = bucket, LastUsed = frame };
+        var slot = new Slot { Bucket = bucket, LastUsed = frame, Urgent = urgent };
         e.Slots.Add(slot);
         Interlocked.Increment(ref pending);
-        (urgent ? this.urgent : background).Enqueue(new Job(e, slot, ScaleOf(bucket)));
-        while (true)
-        {
-            int w = Volatile.Read(ref workers);
-            if (w >= maxWorkers) return;
-            if (Interlocked.CompareExchange(ref workers, w + 1, w) == w) break;
-        }
-        ThreadPool.UnsafeQueueUserWorkItem(static self => self.Work(), this, preferLocal: false);
+        Enqueue(urgent ? this.urgent : background, new Job(e, slot, ScaleOf(bucket)));
     }
 
-    private void Work()
+    private void Promote(Entry e, Slot slot)
+    {
+        slot.Urgent = true;
+        if (Volatile.Read(ref slot.Claimed) == 0) Enqueue(urgent, new Job(e, slot, ScaleOf(slot.Bucket)));
+    }
+
+    private void Enqueue(Lane lane, Job job)
+    {
+        lane.Queue.Enqueue(job);
+        while (true)
+        {
+            int w = Volatile.Read(ref lane.Workers);
+            if (w >= lane.Max) return;
+            if (Interlocked.CompareExchange(ref lane.Workers, w + 1, w) == w) break;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static state => state.Self.Work(state.Lane), (Self: this, Lane: lane), preferLocal: false);
+    }
+
+    private void Work(Lane lane)
     {
         while (true)
         {
-            while (urgent.TryDequeue(out var job) || background.TryDequeue(out job)) Rasterize(job.Entry, job.Slot, job.Scale);
-            Interlocked.Decrement(ref workers);
+            while (lane.Queue.TryDequeue(out var job))
+                if (Interlocked.Exchange(ref job.Slot.Claimed, 1) == 0) Rasterize(job.Entry, job.Slot, job.Scale);
+            Interlocked.Decrement(ref lane.Workers);
             // A job queued after the last look but before the decrement may have found every worker busy: take it.
-            if (urgent.IsEmpty && background.IsEmpty) return;
-            if (Interlocked.Increment(ref workers) > maxWorkers)
+            if (lane.Queue.IsEmpty) return;
+            if (Interlocked.Increment(ref lane.Workers) > lane.Max)
             {
-                Interlocked.Decrement(ref workers);
+                Interlocked.Decrement(ref lane.Workers);
                 return;
             }
         }
