@@ -32,6 +32,7 @@ internal sealed class DesktopHost : IDisposable
     private FontSet? fonts;
     private readonly Quads quads = new();
     private WorldPainter? world;
+    private ArtGate? gate;
     private UiPainter? ui;
     private SoundBank? sounds;
     private AudioOutput? audio;
@@ -55,6 +56,7 @@ internal sealed class DesktopHost : IDisposable
     {
         var sw = Stopwatch.StartNew();
         bool bench = options.Benchmark;
+        SvgWarmUp.Start();
 
         // Parse the catalogue and start rasterising and synthesising before the window exists: both only need the CPU.
         var catalogue = SpriteCatalogue.Load(Path.Combine(assets, "art", "catalogue.json"), log);
@@ -62,8 +64,11 @@ internal sealed class DesktopHost : IDisposable
         log.Info($"catalogues read after {sw.ElapsedMilliseconds} ms ({catalogue.Count} sprites, {audioCatalogue.Count} clips)");
         var (startWidth, startHeight) = options.Window ?? (DefaultWidth, DefaultHeight);
         float startScale = new ViewMapping(startWidth, startHeight).Scale;
-        textures = new SpriteTextures(Path.Combine(assets, "art"), s => catalogue.PathFor(s.Name), log);
-        sounds = new SoundBank(log, audioCatalogue.SetLength);
+        string cacheFolder = CacheFolderIn(dataFolder);
+        artCache = new DiskCache(cacheFolder, "art", DiskCache.BuildStamp(typeof(SpriteTextures), typeof(Svg.Skia.SKSvg), typeof(SkiaSharp.SKBitmap)), log);
+        textures = new SpriteTextures(Path.Combine(assets, "art"), s => catalogue.PathFor(s.Name), log, artCache);
+        soundCache = new DiskCache(cacheFolder, "sounds", DiskCache.BuildStamp(typeof(SoundBank)), log);
+        sounds = new SoundBank(log, audioCatalogue.SetLength, soundCache);
         this.catalogue = catalogue;
 
         long beforeWindow = sw.ElapsedMilliseconds;
@@ -98,12 +103,13 @@ internal sealed class DesktopHost : IDisposable
             Prefs = prefs,
             Seed = options.Seed,
             // Our own folder rather than the shared temp folder, so the screenshot's fixed name collides with nobody.
-            CacheFolder = CacheFolderIn(dataFolder),
+            CacheFolder = cacheFolder,
             Sprites = catalogue,
             Sounds = audioCatalogue,
         });
         RegisterServices(runtime);
         world = new WorldPainter(runtime, textures, quads);
+        gate = new ArtGate(textures);
         ui = new UiPainter(runtime, textures, fonts, quads);
         audio = new AudioOutput(runtime.Audio, sounds, device);
         input = new InputPump(runtime.Input);
@@ -121,6 +127,7 @@ internal sealed class DesktopHost : IDisposable
     }
 
     private SpriteCatalogue? catalogue;
+    private DiskCache? artCache, soundCache;
     private bool laterWorkStarted;
 
     /// <summary>Once the first scene stands complete: the rest of the art at the window's scale, on a few cores, and the
@@ -131,6 +138,12 @@ internal sealed class DesktopHost : IDisposable
         float scale = view.Scale;
         foreach (var name in catalogue!.Names) textures!.Prepare(catalogue.Get(name), scale);
         sounds!.Start(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"));
+        var (art, sound) = (artCache, soundCache);
+        Task.Run(() =>
+        {
+            art?.DropOtherBuilds();
+            sound?.DropOtherBuilds();
+        });
     }
 
     private void RegisterServices(Runtime rt)
@@ -241,8 +254,18 @@ internal sealed class DesktopHost : IDisposable
     private void DrawFrame()
     {
         quads.Clip((int)view.OffsetX, (int)view.OffsetY, (int)MathF.Ceiling(view.ViewWidth), (int)MathF.Ceiling(view.ViewHeight));
+        int generation = runtime!.Scenes.Generation;
+        if (gate!.NeedsPlan(generation))
+        {
+            quads.Dry = true;
+            world!.Draw(view);
+            ui!.Draw(view);
+            quads.Dry = false;
+            gate.Wait(generation);
+        }
         world!.Draw(view);
         ui!.Draw(view);
+        gate.AfterDraw();
         quads.EndClip();
     }
 

@@ -24,6 +24,9 @@ internal sealed class Quads
     /// <summary>raylib's 1x1 white texture: plain colour fills, tinted.</summary>
     public static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
+    /// <summary>While set, nothing reaches the GPU: a pass only finds out which pictures a frame needs.</summary>
+    public bool Dry { get; set; }
+
     /// <summary>Listens to every quad and state change sent; null when nobody records.</summary>
     public DrawRecorder? Recorder { get; set; }
 
@@ -46,6 +49,7 @@ internal sealed class Quads
     public void Draw(Texture2D texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
         Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, RColor tint)
     {
+        if (Dry) return;
         if (tint.A == 0 || (turns == 0 && OutsideWindow(tl, bl, br, tr)))
         {
             Skipped++;
@@ -99,12 +103,14 @@ internal sealed class Quads
     /// <summary>Only pixels inside the rectangle (window pixels, top-left origin) are drawn from here on.</summary>
     public void Clip(int x, int y, int w, int h)
     {
+        if (Dry) return;
         Recorder?.Clip(x, y, w, h);
         Raylib.BeginScissorMode(x, y, w, h);
     }
 
     public void EndClip()
     {
+        if (Dry) return;
         Recorder?.Clip(0, 0, -1, -1);
         Raylib.EndScissorMode();
     }
@@ -113,6 +119,7 @@ internal sealed class Quads
     /// <paramref name="pivot"/>, through rlgl's matrix stack.</summary>
     public void BeginTurn(Vector2 pivot, float degrees)
     {
+        if (Dry) return;
         Recorder?.Turn(pivot, degrees);
         turns++;
         Turn(pivot, degrees);
@@ -120,6 +127,7 @@ internal sealed class Quads
 
     public void EndTurn()
     {
+        if (Dry) return;
         Recorder?.EndTurn();
         turns--;
         Unturn();

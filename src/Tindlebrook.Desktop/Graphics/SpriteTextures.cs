@@ -20,6 +20,10 @@ internal sealed class SpriteTextures : IDisposable
         public required Sprite Sprite;
         public string? File;
         public SvgPicture? Picture;
+        /// <summary>The hash of the picture file's content, once read: half of every cache key of this picture.</summary>
+        public byte[]? SourceHash;
+        /// <summary>Rasterisations asked for and not yet done: the parsed picture is dropped when this reaches 0.</summary>
+        public int Outstanding;
         public bool Broken;
         public bool Repeat;
         public readonly object Gate = new();
@@ -35,10 +39,12 @@ internal sealed class SpriteTextures : IDisposable
         public bool Urgent;
         public Texture2D Texture;
         public bool Ready;
+        /// <summary>Its rasterisation came back empty (broken art): it will never be ready.</summary>
+        public bool Failed;
         public int LastUsed;
     }
 
-    private readonly record struct Finished(Entry Entry, Slot Slot, int Width, int Height, byte[]? Pixels);
+    private readonly record struct Finished(Entry Entry, Slot Slot, int Width, int Height, byte[]? Pixels, bool Uniform);
     private readonly record struct Job(Entry Entry, Slot Slot, float Scale);
 
     private readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -66,8 +72,12 @@ internal sealed class SpriteTextures : IDisposable
     private bool reportedFirstBatch;
     private int uploaded;
 
-    public SpriteTextures(string artRoot, Func<Sprite, string?> fileOf, ILog log)
+    private readonly DiskCache? cache;
+
+    /// <param name="cache">Where rasterised pictures are kept between runs; null to rasterise every start.</param>
+    public SpriteTextures(string artRoot, Func<Sprite, string?> fileOf, ILog log, DiskCache? cache = null)
     {
+        this.cache = cache;
         this.artRoot = artRoot;
         this.fileOf = fileOf;
         this.log = log;
@@ -77,6 +87,7 @@ internal sealed class SpriteTextures : IDisposable
     /// then showed everything it meant to.</summary>
     public int MissedThisFrame => missed;
     private int missed;
+    private readonly List<Slot> missedSlots = new(64);
 
     /// <summary>Rasterisations queued or running.</summary>
     public int Pending => Volatile.Read(ref pending);
@@ -128,6 +139,8 @@ internal sealed class SpriteTextures : IDisposable
         if (best == null)
         {
             missed++;
+            for (int i = 0; i < slots.Count; i++)
+                if (slots[i].Bucket == bucket) { missedSlots.Add(slots[i]); break; }
             texture = default;
             return false;
         }
@@ -183,6 +196,7 @@ internal sealed class SpriteTextures : IDisposable
     {
         var slot = new Slot { Bucket = bucket, LastUsed = frame, Urgent = urgent };
         e.Slots.Add(slot);
+        lock (e.Gate) e.Outstanding++;
         Interlocked.Increment(ref pending);
         Enqueue(urgent ? this.urgent : background, new Job(e, slot, ScaleOf(bucket)));
     }
@@ -209,7 +223,7 @@ internal sealed class SpriteTextures : IDisposable
     {
         while (true)
         {
-            while (lane.Queue.TryDequeue(out var job))
+            while (!closing && lane.Queue.TryDequeue(out var job))
                 if (Interlocked.Exchange(ref job.Slot.Claimed, 1) == 0) Rasterize(job.Entry, job.Slot, job.Scale);
             Interlocked.Decrement(ref lane.Workers);
             // A job queued after the last look but before the decrement may have found every worker busy: take it.
@@ -225,34 +239,86 @@ internal sealed class SpriteTextures : IDisposable
     private void Rasterize(Entry e, Slot slot, float scale)
     {
         byte[]? pixels = null;
-        int w = 1, h = 1;
+        var size = e.Sprite.PixelSize;
+        int w = Math.Clamp((int)MathF.Ceiling(size.X * scale), 1, MaxSide);
+        int h = Math.Clamp((int)MathF.Ceiling(size.Y * scale), 1, MaxSide);
         try
         {
-            var picture = PictureOf(e);
-            if (picture != null)
+            var source = ReadSource(e);
+            string? key = cache != null && e.SourceHash != null ? DiskCache.Key(e.SourceHash, $"svg {w}x{h}") : null;
+            if (key != null)
             {
-                var size = e.Sprite.PixelSize;
-                w = Math.Clamp((int)MathF.Ceiling(size.X * scale), 1, MaxSide);
-                h = Math.Clamp((int)MathF.Ceiling(size.Y * scale), 1, MaxSide);
-                pixels = picture.Rasterize(w, h);
+                pixels = cache!.TryRead(key);
+                if (pixels != null && pixels.Length != w * h * 4) pixels = null;
+            }
+            if (pixels == null && !e.Broken)
+            {
+                var picture = PictureOf(e, source);
+                if (picture != null)
+                {
+                    pixels = picture.Rasterize(w, h);
+                    if (key != null) cache!.Write(key, pixels);
+                }
             }
         }
         catch (Exception ex)
         {
             log.Error($"art: {e.File} could not be rasterised ({ex.Message}); drawing a placeholder");
             e.Broken = true;
+            pixels = null;
         }
-        finished.Enqueue(new Finished(e, slot, w, h, pixels));
+        finally
+        {
+            lock (e.Gate)
+            {
+                // The parsed picture is large and every size wanted so far is made: let it go (a new size parses again).
+                if (--e.Outstanding == 0 && e.Picture != null)
+                {
+                    e.Picture.Dispose();
+                    e.Picture = null;
+                }
+            }
+        }
+        finished.Enqueue(new Finished(e, slot, w, h, pixels, pixels != null && IsUniform(pixels)));
     }
 
-    private SvgPicture? PictureOf(Entry e)
+    /// <summary>Every pixel the same (a plain colour square such as the camera's fade): one texel draws it exactly.</summary>
+    internal static bool IsUniform(byte[] pixels)
+    {
+        var all = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, int>(pixels);
+        return all.Length > 0 && all.IndexOfAnyExcept(all[0]) < 0;
+    }
+
+    /// <summary>The picture file's bytes when its hash is not known yet (they are parsed on a cache miss), else null.</summary>
+    private byte[]? ReadSource(Entry e)
+    {
+        lock (e.Gate)
+        {
+            if (e.SourceHash != null || e.Broken) return null;
+            string path = Path.Combine(artRoot, e.File!);
+            try
+            {
+                var bytes = System.IO.File.ReadAllBytes(path);
+                e.SourceHash = System.Security.Cryptography.SHA256.HashData(bytes);
+                return bytes;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"art: cannot read {path} ({ex.Message}); drawing a placeholder");
+                e.Broken = true;
+                return null;
+            }
+        }
+    }
+
+    private SvgPicture? PictureOf(Entry e, byte[]? source)
     {
         lock (e.Gate)
         {
             if (e.Picture != null || e.Broken) return e.Picture;
             string path = Path.Combine(artRoot, e.File!);
             string text;
-            try { text = System.IO.File.ReadAllText(path); }
+            try { text = source != null ? DiskCache.SourceText(source) : System.IO.File.ReadAllText(path); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 log.Error($"art: cannot read {path} ({ex.Message}); drawing a placeholder");
@@ -276,6 +342,7 @@ internal sealed class SpriteTextures : IDisposable
     {
         frame++;
         missed = 0;
+        missedSlots.Clear();
         long start = Stopwatch.GetTimestamp();
         while (finished.TryDequeue(out var f))
         {
@@ -289,6 +356,31 @@ internal sealed class SpriteTextures : IDisposable
             log.Info($"art: {uploaded} textures rasterised and uploaded {sinceStart.ElapsedMilliseconds} ms after start");
         }
         if (frame % 120 == 0) Evict();
+    }
+
+    /// <summary>Main thread: waits up to <paramref name="timeout"/> for the pictures asked for since the last <see cref="Pump"/>
+    /// that were not there, uploading them (and whatever else is finished) as they come; then counts misses afresh.
+    /// True when every one arrived.</summary>
+    public bool WaitForMissing(TimeSpan timeout)
+    {
+        long start = Stopwatch.GetTimestamp();
+        bool all;
+        while (true)
+        {
+            while (finished.TryDequeue(out var f))
+            {
+                Upload(f);
+                Interlocked.Decrement(ref pending);
+            }
+            all = true;
+            for (int i = 0; i < missedSlots.Count; i++)
+                if (!missedSlots[i].Ready && !missedSlots[i].Failed) { all = false; break; }
+            if (all || Stopwatch.GetElapsedTime(start) >= timeout) break;
+            Thread.Sleep(1);
+        }
+        missed = 0;
+        missedSlots.Clear();
+        return all;
     }
 
     /// <summary>Waits for every queued rasterisation and uploads it (start-up, screenshots).</summary>
@@ -310,6 +402,7 @@ internal sealed class SpriteTextures : IDisposable
     {
         if (f.Pixels == null)
         {
+            f.Slot.Failed = true;
             f.Entry.Slots.Remove(f.Slot);
             return;
         }
@@ -317,7 +410,9 @@ internal sealed class SpriteTextures : IDisposable
         {
             fixed (byte* p = f.Pixels)
             {
-                var img = new Image { Data = p, Width = f.Width, Height = f.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                // A plain colour needs one texel, not megabytes of the same one.
+                int w = f.Uniform ? 1 : f.Width, h = f.Uniform ? 1 : f.Height;
+                var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 f.Slot.Texture = Raylib.LoadTextureFromImage(img);
             }
         }
@@ -325,7 +420,11 @@ internal sealed class SpriteTextures : IDisposable
         Raylib.SetTextureWrap(f.Slot.Texture, f.Entry.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         f.Slot.Ready = f.Slot.Texture.Id != 0;
         uploaded++;
-        if (!f.Slot.Ready) f.Entry.Slots.Remove(f.Slot);
+        if (!f.Slot.Ready)
+        {
+            f.Slot.Failed = true;
+            f.Entry.Slots.Remove(f.Slot);
+        }
     }
 
     private void Evict()
@@ -350,9 +449,12 @@ internal sealed class SpriteTextures : IDisposable
         }
     }
 
+    private volatile bool closing;
+
     public void Dispose()
     {
-        Flush(TimeSpan.FromSeconds(5));
+        // Quitting never waits for art nobody will see; a worker in the middle of a picture finishes it unseen.
+        closing = true;
         var seen = new HashSet<Entry>();
         foreach (var e in entries.Values)
         {
