@@ -45,6 +45,11 @@ internal sealed class SpriteTextures : IDisposable
     }
 
     private readonly record struct Finished(Entry Entry, Slot Slot, int Width, int Height, byte[]? Pixels, bool Uniform);
+
+    // Pixel buffers go from the workers to the upload and back, so rasterising the catalogue leaves no trail of large
+    // garbage arrays (which only a full collection would free) behind it.
+    private readonly System.Buffers.ArrayPool<byte> Pixels = System.Buffers.ArrayPool<byte>.Create(64 << 20, 4);
+    private readonly Func<int, byte[]> RentPixels;
     private readonly record struct Job(Entry Entry, Slot Slot, float Scale);
 
     private readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -78,6 +83,7 @@ internal sealed class SpriteTextures : IDisposable
     public SpriteTextures(string artRoot, Func<Sprite, string?> fileOf, ILog log, DiskCache? cache = null)
     {
         this.cache = cache;
+        RentPixels = n => Pixels.Rent(n);
         this.artRoot = artRoot;
         this.fileOf = fileOf;
         this.log = log;
@@ -248,16 +254,21 @@ internal sealed class SpriteTextures : IDisposable
             string? key = cache != null && e.SourceHash != null ? DiskCache.Key(e.SourceHash, $"svg {w}x{h}") : null;
             if (key != null)
             {
-                pixels = cache!.TryRead(key);
-                if (pixels != null && pixels.Length != w * h * 4) pixels = null;
+                pixels = cache!.TryRead(key, RentPixels, out int length);
+                if (pixels != null && length != w * h * 4)
+                {
+                    Pixels.Return(pixels);
+                    pixels = null;
+                }
             }
             if (pixels == null && !e.Broken)
             {
                 var picture = PictureOf(e, source);
                 if (picture != null)
                 {
-                    pixels = picture.Rasterize(w, h);
-                    if (key != null) cache!.Write(key, pixels);
+                    pixels = Pixels.Rent(w * h * 4);
+                    picture.Rasterize(w, h, pixels);
+                    if (key != null) cache!.Write(key, pixels.AsSpan(0, w * h * 4));
                 }
             }
         }
@@ -265,6 +276,7 @@ internal sealed class SpriteTextures : IDisposable
         {
             log.Error($"art: {e.File} could not be rasterised ({ex.Message}); drawing a placeholder");
             e.Broken = true;
+            if (pixels != null) Pixels.Return(pixels);
             pixels = null;
         }
         finally
@@ -279,11 +291,11 @@ internal sealed class SpriteTextures : IDisposable
                 }
             }
         }
-        finished.Enqueue(new Finished(e, slot, w, h, pixels, pixels != null && IsUniform(pixels)));
+        finished.Enqueue(new Finished(e, slot, w, h, pixels, pixels != null && IsUniform(pixels.AsSpan(0, w * h * 4))));
     }
 
     /// <summary>Every pixel the same (a plain colour square such as the camera's fade): one texel draws it exactly.</summary>
-    internal static bool IsUniform(byte[] pixels)
+    internal static bool IsUniform(ReadOnlySpan<byte> pixels)
     {
         var all = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, int>(pixels);
         return all.Length > 0 && all.IndexOfAnyExcept(all[0]) < 0;
@@ -416,6 +428,7 @@ internal sealed class SpriteTextures : IDisposable
                 f.Slot.Texture = Raylib.LoadTextureFromImage(img);
             }
         }
+        Pixels.Return(f.Pixels);
         Raylib.SetTextureFilter(f.Slot.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(f.Slot.Texture, f.Entry.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         f.Slot.Ready = f.Slot.Texture.Id != 0;
