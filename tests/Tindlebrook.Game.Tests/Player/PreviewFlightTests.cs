@@ -54,7 +54,7 @@ public sealed class PreviewFlightTests
             worst = error;
             worstDot = $"the dot at {time:0.00} s is at {world}, the cat at {real}";
         }
-        output.WriteLine($"{name}: {compared} of {dots.Count} shown dots before the first touch at {flight.FreeSeconds:0.00} s, worst {worst:0.0000}");
+        output.WriteLine($"{name}: {compared} of {dots.Count} shown dots before the first touch at {flight.FreeSeconds:0.00} s, worst {worst:0.000000}");
         Assert.True(compared >= 2, $"{name}: only {compared} dots came before the first touch ({flight.FreeSeconds:0.00} s of free flight)");
         Assert.True(worst <= Tolerance, $"{name}: {worstDot} ({worst:0.000} apart)");
     }
