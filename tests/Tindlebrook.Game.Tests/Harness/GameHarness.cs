@@ -52,7 +52,7 @@ internal sealed class GameHarness
     {
         options ??= new Options();
         var log = new Log();
-        var rt = new Runtime(new RuntimeOptions { Seed = options.Seed, Log = log, Prefs = new Preferences(), Sprites = Sprites(log), Sounds = Sounds(log) });
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = options.Seed, Log = log, Prefs = new Preferences(), Sprites = Sprites(log), Sounds = Sounds(log) });
         var first = GameSetup.Register(rt, new GameLaunchOptions
         {
             Level = options.Level,
