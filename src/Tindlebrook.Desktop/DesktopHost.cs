@@ -57,19 +57,13 @@ internal sealed class DesktopHost : IDisposable
         var sw = Stopwatch.StartNew();
         bool bench = options.Benchmark;
         SvgWarmUp.Start();
-
-        // Parse the catalogue and start rasterising and synthesising before the window exists: both only need the CPU.
-        var catalogue = SpriteCatalogue.Load(Path.Combine(assets, "art", "catalogue.json"), log);
-        var audioCatalogue = Engine.Audio.AudioCatalogue.FromFolder(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"), log);
-        log.Info($"catalogues read after {sw.ElapsedMilliseconds} ms ({catalogue.Count} sprites, {audioCatalogue.Count} clips)");
+        DiskCache.WarmUp();
         var (startWidth, startHeight) = options.Window ?? (DefaultWidth, DefaultHeight);
-        float startScale = new ViewMapping(startWidth, startHeight).Scale;
-        string cacheFolder = CacheFolderIn(dataFolder);
-        artCache = new DiskCache(cacheFolder, "art", DiskCache.BuildStamp(typeof(SpriteTextures), typeof(Svg.Skia.SKSvg), typeof(SkiaSharp.SKBitmap)), log);
-        textures = new SpriteTextures(Path.Combine(assets, "art"), s => catalogue.PathFor(s.Name), log, artCache);
-        soundCache = new DiskCache(cacheFolder, "sounds", DiskCache.BuildStamp(typeof(SoundBank)), log);
-        sounds = new SoundBank(log, audioCatalogue.SetLength, soundCache);
-        this.catalogue = catalogue;
+        view = new ViewMapping(startWidth, startHeight);
+
+        // Everything up to the first scene standing, and the requests for its art, only needs the CPU: it runs on a worker
+        // while this thread opens the window and the audio device, which only this thread may do.
+        preparing = Task.Run(() => Prepare(sw));
 
         long beforeWindow = sw.ElapsedMilliseconds;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -93,7 +87,32 @@ internal sealed class DesktopHost : IDisposable
         bool device = Raylib.IsAudioDeviceReady();
         if (!device) log.Warn("audio: no output device, running silent");
         log.Info($"audio device checked in {sw.ElapsedMilliseconds - beforeAudio} ms");
-        sounds.Device = device;
+
+        // A broken tuning file surfaces here as it was thrown.
+        preparing.GetAwaiter().GetResult();
+        sounds!.Device = device;
+        audio = new AudioOutput(runtime!.Audio, sounds, device);
+        runtime.Draw = DrawFrame;
+
+        int code = Loop();
+        runtime.Shutdown();
+        return code;
+    }
+
+    private Task? preparing;
+
+    /// <summary>Catalogues, caches, the runtime and the first scene, then a dry pass that asks for the scene's art. No GL call.</summary>
+    private void Prepare(Stopwatch sw)
+    {
+        var catalogue = SpriteCatalogue.Load(Path.Combine(assets, "art", "catalogue.json"), log);
+        var audioCatalogue = Engine.Audio.AudioCatalogue.FromFolder(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"), log);
+        log.Info($"catalogues read after {sw.ElapsedMilliseconds} ms ({catalogue.Count} sprites, {audioCatalogue.Count} clips)");
+        string cacheFolder = CacheFolderIn(dataFolder);
+        artCache = new DiskCache(cacheFolder, "art", DiskCache.BuildStamp(typeof(SpriteTextures), typeof(Svg.Skia.SKSvg), typeof(SkiaSharp.SKBitmap)), log);
+        textures = new SpriteTextures(Path.Combine(assets, "art"), s => catalogue.PathFor(s.Name), log, artCache);
+        soundCache = new DiskCache(cacheFolder, "sounds", DiskCache.BuildStamp(typeof(SoundBank)), log);
+        sounds = new SoundBank(log, audioCatalogue.SetLength, soundCache);
+        this.catalogue = catalogue;
 
         fonts = new FontSet(Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf"), log);
         capture = new RaylibScreenCapture(log);
@@ -109,21 +128,16 @@ internal sealed class DesktopHost : IDisposable
         });
         RegisterServices(runtime);
         world = new WorldPainter(runtime, textures, quads);
-        gate = new ArtGate(textures);
         ui = new UiPainter(runtime, textures, fonts, quads);
-        audio = new AudioOutput(runtime.Audio, sounds, device);
+        gate = new ArtGate(textures, quads, world, ui);
         input = new InputPump(runtime.Input);
         if (options.Mute) runtime.Audio.MasterVolume = 0f;
 
         string first = GameBootstrap.Register(runtime, options, dataFolder, log);
         runtime.Scenes.LoadFirst(first);
-        runtime.Draw = DrawFrame;
         if (options.BenchDraw || (options.Demo && options.BenchVsBare)) DemoScene.ScaleForBench(runtime, options.BenchSprites);
         log.Info($"scene '{first}' built after {sw.ElapsedMilliseconds} ms");
-
-        int code = Loop();
-        runtime.Shutdown();
-        return code;
+        gate.Plan(view);
     }
 
     private SpriteCatalogue? catalogue;
@@ -254,15 +268,7 @@ internal sealed class DesktopHost : IDisposable
     private void DrawFrame()
     {
         quads.Clip((int)view.OffsetX, (int)view.OffsetY, (int)MathF.Ceiling(view.ViewWidth), (int)MathF.Ceiling(view.ViewHeight));
-        int generation = runtime!.Scenes.Generation;
-        if (gate!.NeedsPlan(generation))
-        {
-            quads.Dry = true;
-            world!.Draw(view);
-            ui!.Draw(view);
-            quads.Dry = false;
-            gate.Wait(generation);
-        }
+        gate!.BeforeDraw(view, runtime!.Scenes.Generation);
         world!.Draw(view);
         ui!.Draw(view);
         gate.AfterDraw();
@@ -277,6 +283,9 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        // The worker may still be building (the window failed to open): let it finish before anything is torn down.
+        try { preparing?.Wait(TimeSpan.FromSeconds(10)); }
+        catch (AggregateException) { }
         audio?.Dispose();
         sounds?.Dispose();
         if (audioOpen) Raylib.CloseAudioDevice();

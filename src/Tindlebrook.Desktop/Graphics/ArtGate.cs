@@ -11,12 +11,44 @@ internal sealed class ArtGate
     public static readonly TimeSpan PlayWait = TimeSpan.FromMilliseconds(40);
 
     private readonly SpriteTextures textures;
+    private readonly Quads quads;
+    private readonly WorldPainter world;
+    private readonly UiPainter ui;
     private int generation = int.MinValue;
     private bool missedLast;
 
-    public ArtGate(SpriteTextures textures)
+    public ArtGate(SpriteTextures textures, Quads quads, WorldPainter world, UiPainter ui)
     {
         this.textures = textures;
+        this.quads = quads;
+        this.world = world;
+        this.ui = ui;
+    }
+
+    /// <summary>Walks the painters' lists without drawing, so that every picture they would draw is asked for. Makes no GL
+    /// call: it may run on a worker thread while the window opens.</summary>
+    public void Plan(in ViewMapping view)
+    {
+        quads.Dry = true;
+        textures.Planning = true;
+        try
+        {
+            world.Draw(view);
+            ui.Draw(view);
+        }
+        finally
+        {
+            quads.Dry = false;
+            textures.Planning = false;
+        }
+    }
+
+    /// <summary>Inside the frame's draw, before the painters: plans and waits when <see cref="NeedsPlan"/>.</summary>
+    public void BeforeDraw(in ViewMapping view, int sceneGeneration)
+    {
+        if (!NeedsPlan(sceneGeneration)) return;
+        Plan(view);
+        Wait(sceneGeneration);
     }
 
     /// <summary>True when this frame should be walked dry first (a new scene, or the last frame missed art).</summary>

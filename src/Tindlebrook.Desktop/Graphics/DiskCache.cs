@@ -44,6 +44,26 @@ internal sealed class DiskCache
 
     private string? Parent { get; }
 
+    /// <summary>The first hash and the first inflate load native libraries, a few tens of milliseconds that every worker
+    /// would wait for at once; paying them on a spare thread while the window opens keeps them off the first frame.</summary>
+    public static void WarmUp() => Task.Run(static () =>
+    {
+        try
+        {
+            var data = new byte[256];
+            SHA256.HashData(data);
+            using var packed = new MemoryStream();
+            using (var z = new DeflateStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(data);
+            packed.Position = 0;
+            using var unz = new DeflateStream(packed, CompressionMode.Decompress);
+            unz.ReadExactly(data);
+        }
+        catch (Exception)
+        {
+            // Only a lost head start: the real reads report their own problems.
+        }
+    });
+
     /// <summary>The build's identity: the module version ids of this program and the libraries that shape its output.</summary>
     public static string BuildStamp(params Type[] from)
     {

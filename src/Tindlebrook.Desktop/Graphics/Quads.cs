@@ -158,6 +158,20 @@ internal sealed class Quads
         else Rlgl.DisableColorBlend();
     }
 
+    /// <summary>Around one painter's list: culling off, so that flipped quads show; nothing at all while dry (a dry pass may
+    /// run before the window, on another thread, where no GL call may be made).</summary>
+    public void BeginPass()
+    {
+        if (!Dry) Rlgl.DisableBackfaceCulling();
+    }
+
+    public void EndPass()
+    {
+        if (Dry) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     /// <summary>Sends what is batched so far (before a state change raylib does not track in its batch).</summary>
     public static void Flush() => Rlgl.DrawRenderBatchActive();
 }

@@ -95,6 +95,9 @@ internal sealed class SpriteTextures : IDisposable
     private int missed;
     private readonly List<Slot> missedSlots = new(64);
 
+    /// <summary>Set while a dry pass asks for pictures: no GL object is made.</summary>
+    public bool Planning { get; set; }
+
     /// <summary>Rasterisations queued or running.</summary>
     public int Pending => Volatile.Read(ref pending);
 
@@ -123,7 +126,8 @@ internal sealed class SpriteTextures : IDisposable
         var e = EntryFor(sprite);
         if (e.Broken || sprite.IsPlaceholder)
         {
-            texture = Placeholder;
+            // A dry pass may run before the window exists; the stand-in texture is made on the window's thread.
+            texture = Planning ? default : Placeholder;
             return true;
         }
         int bucket = BucketOf(scale);
@@ -466,15 +470,19 @@ internal sealed class SpriteTextures : IDisposable
 
     public void Dispose()
     {
-        // Quitting never waits for art nobody will see; a worker in the middle of a picture finishes it unseen.
+        // Quitting never waits for art nobody will see: the workers take no new picture, and one in the middle of a picture
+        // finishes it unseen. Parsed pictures are freed only once no worker can be drawing one (else the process ends).
         closing = true;
+        var idle = Stopwatch.StartNew();
+        while ((Volatile.Read(ref urgent.Workers) > 0 || Volatile.Read(ref background.Workers) > 0) && idle.ElapsedMilliseconds < 500) Thread.Sleep(1);
+        bool workersGone = Volatile.Read(ref urgent.Workers) == 0 && Volatile.Read(ref background.Workers) == 0;
         var seen = new HashSet<Entry>();
         foreach (var e in entries.Values)
         {
             if (!seen.Add(e)) continue;
             foreach (var s in e.Slots) if (s.Ready) Raylib.UnloadTexture(s.Texture);
             e.Slots.Clear();
-            e.Picture?.Dispose();
+            if (workersGone) lock (e.Gate) e.Picture?.Dispose();
         }
         if (placeholder.Id != 0) Raylib.UnloadTexture(placeholder);
     }

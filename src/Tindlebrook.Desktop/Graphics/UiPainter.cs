@@ -34,7 +34,7 @@ internal sealed class UiPainter
         items.Clear();
         runtime.Ui.CollectDrawList(items);
         LastItemCount = items.Count;
-        Rlgl.DisableBackfaceCulling();
+        quads.BeginPass();
         scissor = false;
         for (int i = 0; i < items.Count; i++)
         {
@@ -50,8 +50,7 @@ internal sealed class UiPainter
             if (turned) quads.EndTurn();
         }
         if (scissor) EndClip(view);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        quads.EndPass();
     }
 
     private void SetClip(in UiDrawItem item, in ViewMapping view)
@@ -205,7 +204,8 @@ internal sealed class UiPainter
     private void DrawText(in UiDrawItem item, UiText text, in ViewMapping view)
     {
         string s = text.Text;
-        if (s.Length == 0) return;
+        // Text needs no pictures, and its fonts are made on the window's thread.
+        if (s.Length == 0 || quads.Dry) return;
         var colour = Quads.ToRaylib(item.Color);
         if (colour.A == 0) return;
         float size = text.FontSize * MathF.Abs(item.Scale.Y) * view.Scale;

@@ -49,7 +49,7 @@ internal sealed class WorldPainter
         var toWindow = WorldToWindow(camera, view);
         items.Clear();
         runtime.Rendering.CollectVisibleSprites(items, camera.ViewRect);
-        Rlgl.DisableBackfaceCulling();
+        quads.BeginPass();
         int drawn = 0;
         for (int i = 0; i < items.Count; i++)
         {
@@ -62,8 +62,7 @@ internal sealed class WorldPainter
                 drawn++;
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        quads.EndPass();
         LastSpriteCount = drawn;
     }
 
@@ -120,6 +119,7 @@ internal sealed class WorldPainter
             float scale = unit * particles[0].Size / MathF.Max(1f, MathF.Max(sprite.PixelSize.X, sprite.PixelSize.Y));
             if (!textures.TryGet(sprite, scale, out tex)) return 0;
         }
+        else if (quads.Dry) return 0;
         else tex = SoftDot();
         var tint = item.Color;
         for (int i = 0; i < particles.Length; i++)

@@ -42,6 +42,24 @@ public class WindowedRunTests : IDisposable
         Assert.True(colours > 200, $"only {colours} distinct colours: the frame looks blank");
     }
 
+    [WindowFact]
+    public void TheFirstFrameShowsAllItsArtAndASecondStartFindsItCached()
+    {
+        var data = Path.Combine(temp, "data");
+        for (int run = 1; run <= 2; run++)
+        {
+            var r = HostProcess.Run(["--bench-start", "--data-dir", data, "--mute"], virtualDisplay: true);
+            Assert.True(r.ExitCode == 0, $"run {run}: exit {r.ExitCode}\n{r.Stderr}");
+            Assert.Contains("bench-start: first finished frame ", r.Stdout);
+        }
+        // The scene's first frame waits for its own pictures instead of showing gaps, cold and warm.
+        var finished = File.ReadAllLines(Path.Combine(data, "tindlebrook.log")).Where(l => l.Contains("first finished frame drawn")).ToArray();
+        Assert.Equal(2, finished.Length);
+        Assert.All(finished, l => Assert.EndsWith("(frame 1)", l));
+        var art = Directory.GetFiles(Path.Combine(data, "cache", "art"), "*", SearchOption.AllDirectories);
+        Assert.True(art.Length >= 5, $"only {art.Length} pictures cached");
+    }
+
     [LinuxFact]
     public void WithoutADisplayTheHostSaysSoAndExitsWithCode3()
     {
