@@ -271,7 +271,6 @@ internal sealed class DesktopHost : IDisposable
         gate!.BeforeDraw(view, runtime!.Scenes.Generation);
         world!.Draw(view);
         ui!.Draw(view);
-        gate.AfterDraw();
         quads.EndClip();
     }
 

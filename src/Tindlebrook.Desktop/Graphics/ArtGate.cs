@@ -1,8 +1,9 @@
 namespace Tindlebrook.Desktop.Graphics;
 
-/// <summary>Keeps half-drawn frames off the screen. The first frame of every scene, and any frame after one that lacked a
-/// picture, is first walked without drawing to learn which pictures it needs; the draw then waits for those (all spare
-/// cores make them) instead of showing gaps that fill in later.</summary>
+/// <summary>Keeps half-drawn frames off the screen. Every frame is first walked without drawing (a fraction of a
+/// millisecond) to learn whether a picture it needs is missing; if one is, the draw waits for it (all spare cores make it,
+/// or the disk cache gives it back) instead of showing a gap that fills in later: up to seconds for a scene's first frame,
+/// a few tens of milliseconds during play.</summary>
 internal sealed class ArtGate
 {
     /// <summary>How long a scene's first frame may wait for its art (a cold start rasterises it all).</summary>
@@ -15,7 +16,6 @@ internal sealed class ArtGate
     private readonly WorldPainter world;
     private readonly UiPainter ui;
     private int generation = int.MinValue;
-    private bool missedLast;
 
     public ArtGate(SpriteTextures textures, Quads quads, WorldPainter world, UiPainter ui)
     {
@@ -43,24 +43,13 @@ internal sealed class ArtGate
         }
     }
 
-    /// <summary>Inside the frame's draw, before the painters: plans and waits when <see cref="NeedsPlan"/>.</summary>
+    /// <summary>Inside the frame's draw, before the painters: plans, and waits when something is missing.</summary>
     public void BeforeDraw(in ViewMapping view, int sceneGeneration)
     {
-        if (!NeedsPlan(sceneGeneration)) return;
         Plan(view);
-        Wait(sceneGeneration);
-    }
-
-    /// <summary>True when this frame should be walked dry first (a new scene, or the last frame missed art).</summary>
-    public bool NeedsPlan(int sceneGeneration) => sceneGeneration != generation || missedLast;
-
-    /// <summary>After the dry walk: waits for the pictures it asked for.</summary>
-    public void Wait(int sceneGeneration)
-    {
-        textures.WaitForMissing(sceneGeneration != generation ? SceneStartWait : PlayWait);
+        if (textures.MissedThisFrame > 0) textures.WaitForMissing(sceneGeneration != generation ? SceneStartWait : PlayWait);
+        else textures.ForgetMisses();
         generation = sceneGeneration;
     }
 
-    /// <summary>After the real draw.</summary>
-    public void AfterDraw() => missedLast = textures.MissedThisFrame > 0;
 }

@@ -121,6 +121,9 @@ internal sealed class DiskCache
         }
     }
 
+    /// <summary>Whether an entry is stored under <paramref name="key"/> (not whether it reads back whole).</summary>
+    public bool Contains(string key) => Usable && File.Exists(PathOf(key));
+
     /// <summary>Stores <paramref name="bytes"/> under <paramref name="key"/>: written aside, then moved in whole.</summary>
     public void Write(string key, ReadOnlySpan<byte> bytes)
     {

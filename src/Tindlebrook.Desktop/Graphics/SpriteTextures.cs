@@ -48,9 +48,11 @@ internal sealed class SpriteTextures : IDisposable
 
     // Pixel buffers go from the workers to the upload and back, so rasterising the catalogue leaves no trail of large
     // garbage arrays (which only a full collection would free) behind it.
-    private readonly System.Buffers.ArrayPool<byte> Pixels = System.Buffers.ArrayPool<byte>.Create(64 << 20, 4);
+    private readonly System.Buffers.ArrayPool<byte> Pixels = System.Buffers.ArrayPool<byte>.Create(16 << 20, 2);
     private readonly Func<int, byte[]> RentPixels;
-    private readonly record struct Job(Entry Entry, Slot Slot, float Scale);
+    /// <summary>A picture to make at a scale: for a slot (uploaded when done), or with no slot only into the disk cache, so
+    /// that a later scene finds it there in milliseconds without its texture taking memory before then.</summary>
+    private readonly record struct Job(Entry Entry, Slot? Slot, float Scale);
 
     private readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Entry> byFile = new(StringComparer.Ordinal);
@@ -178,7 +180,13 @@ internal sealed class SpriteTextures : IDisposable
         if (e.Broken || sprite.IsPlaceholder) return;
         int bucket = BucketOf(scale);
         for (int i = 0; i < e.Slots.Count; i++) if (e.Slots[i].Bucket == bucket) return;
-        Request(e, bucket, urgent: false);
+        if (cache is not { Usable: true })
+        {
+            Request(e, bucket, urgent: false);
+            return;
+        }
+        lock (e.Gate) e.Outstanding++;
+        Enqueue(background, new Job(e, null, ScaleOf(bucket)));
     }
 
     private Entry EntryFor(Sprite sprite)
@@ -234,7 +242,10 @@ internal sealed class SpriteTextures : IDisposable
         while (true)
         {
             while (!closing && lane.Queue.TryDequeue(out var job))
-                if (Interlocked.Exchange(ref job.Slot.Claimed, 1) == 0) Rasterize(job.Entry, job.Slot, job.Scale);
+            {
+                if (job.Slot == null) Rasterize(job.Entry, null, job.Scale);
+                else if (Interlocked.Exchange(ref job.Slot.Claimed, 1) == 0) Rasterize(job.Entry, job.Slot, job.Scale);
+            }
             Interlocked.Decrement(ref lane.Workers);
             // A job queued after the last look but before the decrement may have found every worker busy: take it.
             if (lane.Queue.IsEmpty) return;
@@ -246,7 +257,7 @@ internal sealed class SpriteTextures : IDisposable
         }
     }
 
-    private void Rasterize(Entry e, Slot slot, float scale)
+    private void Rasterize(Entry e, Slot? slot, float scale)
     {
         byte[]? pixels = null;
         var size = e.Sprite.PixelSize;
@@ -256,7 +267,9 @@ internal sealed class SpriteTextures : IDisposable
         {
             var source = ReadSource(e);
             string? key = cache != null && e.SourceHash != null ? DiskCache.Key(e.SourceHash, $"svg {w}x{h}") : null;
-            if (key != null)
+            // Only for the disk: done already when the entry is there.
+            if (slot == null && (key == null || cache!.Contains(key))) return;
+            if (key != null && slot != null)
             {
                 pixels = cache!.TryRead(key, RentPixels, out int length);
                 if (pixels != null && length != w * h * 4)
@@ -294,6 +307,11 @@ internal sealed class SpriteTextures : IDisposable
                     e.Picture = null;
                 }
             }
+        }
+        if (slot == null)
+        {
+            if (pixels != null) Pixels.Return(pixels);
+            return;
         }
         finished.Enqueue(new Finished(e, slot, w, h, pixels, pixels != null && IsUniform(pixels.AsSpan(0, w * h * 4))));
     }
@@ -399,6 +417,13 @@ internal sealed class SpriteTextures : IDisposable
         return all;
     }
 
+    /// <summary>Starts counting misses afresh (after a dry pass that found everything).</summary>
+    public void ForgetMisses()
+    {
+        missed = 0;
+        missedSlots.Clear();
+    }
+
     /// <summary>Waits for every queued rasterisation and uploads it (start-up, screenshots).</summary>
     public void Flush(TimeSpan timeout)
     {
@@ -449,14 +474,17 @@ internal sealed class SpriteTextures : IDisposable
         foreach (var e in entries.Values)
         {
             var slots = e.Slots;
-            if (slots.Count < 2) continue;
+            // With a disk cache an unused texture comes back in milliseconds, so none is kept for later; without one the
+            // last size of each picture stays.
+            bool keepOne = cache is not { Usable: true };
+            if (slots.Count == 0 || (keepOne && slots.Count < 2)) continue;
             evictScratch.Clear();
             int newest = int.MinValue;
             for (int i = 0; i < slots.Count; i++) newest = Math.Max(newest, slots[i].LastUsed);
             for (int i = 0; i < slots.Count; i++)
             {
                 var s = slots[i];
-                if (s.Ready && s.LastUsed < newest && frame - s.LastUsed > EvictAfterFrames) evictScratch.Add(s);
+                if (s.Ready && (!keepOne || s.LastUsed < newest) && frame - s.LastUsed > EvictAfterFrames) evictScratch.Add(s);
             }
             foreach (var s in evictScratch)
             {
