@@ -151,7 +151,7 @@ internal sealed class Quads
     /// <summary>Opaque pictures may be drawn without blending, which software GL fills faster; the result is the same.</summary>
     public void Blend(bool on)
     {
-        if (on == blending) return;
+        if (Dry || on == blending) return;
         blending = on;
         Rlgl.DrawRenderBatchActive();
         if (on) Rlgl.EnableColorBlend();

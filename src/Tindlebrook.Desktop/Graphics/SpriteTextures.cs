@@ -39,12 +39,14 @@ internal sealed class SpriteTextures : IDisposable
         public bool Urgent;
         public Texture2D Texture;
         public bool Ready;
+        /// <summary>Every pixel fully opaque: it may be drawn without blending.</summary>
+        public bool Opaque;
         /// <summary>Its rasterisation came back empty (broken art): it will never be ready.</summary>
         public bool Failed;
         public int LastUsed;
     }
 
-    private readonly record struct Finished(Entry Entry, Slot Slot, int Width, int Height, byte[]? Pixels, bool Uniform);
+    private readonly record struct Finished(Entry Entry, Slot Slot, int Width, int Height, byte[]? Pixels, bool Uniform, bool Opaque);
 
     // Pixel buffers go from the workers to the upload and back, so rasterising the catalogue leaves no trail of large
     // garbage arrays (which only a full collection would free) behind it.
@@ -123,8 +125,13 @@ internal sealed class SpriteTextures : IDisposable
 
     /// <summary>The texture for <paramref name="sprite"/> drawn at <paramref name="scale"/> window pixels per picture pixel.
     /// False while nothing is ready yet (draw nothing this frame); the placeholder for broken art.</summary>
-    public bool TryGet(Sprite sprite, float scale, out Texture2D texture)
+    public bool TryGet(Sprite sprite, float scale, out Texture2D texture) => TryGet(sprite, scale, out texture, out _);
+
+    /// <summary>Like <see cref="TryGet(Sprite, float, out Texture2D)"/>; <paramref name="opaque"/> says the texture has no
+    /// transparent pixel.</summary>
+    public bool TryGet(Sprite sprite, float scale, out Texture2D texture, out bool opaque)
     {
+        opaque = false;
         var e = EntryFor(sprite);
         if (e.Broken || sprite.IsPlaceholder)
         {
@@ -158,11 +165,12 @@ internal sealed class SpriteTextures : IDisposable
         }
         best.LastUsed = frame;
         texture = best.Texture;
+        opaque = best.Opaque;
         return true;
     }
 
     /// <summary>Like <see cref="TryGet"/> for a tiled pattern: the texture wraps around at its edges.</summary>
-    public bool TryGetRepeating(Sprite sprite, float scale, out Texture2D texture)
+    public bool TryGetRepeating(Sprite sprite, float scale, out Texture2D texture, out bool opaque)
     {
         var e = EntryFor(sprite);
         if (!e.Repeat)
@@ -170,7 +178,7 @@ internal sealed class SpriteTextures : IDisposable
             e.Repeat = true;
             foreach (var s in e.Slots) if (s.Ready) Raylib.SetTextureWrap(s.Texture, TextureWrap.Repeat);
         }
-        return TryGet(sprite, scale, out texture);
+        return TryGet(sprite, scale, out texture, out opaque);
     }
 
     /// <summary>Starts rasterising <paramref name="sprite"/> at <paramref name="scale"/> if it is not there yet.</summary>
@@ -313,7 +321,8 @@ internal sealed class SpriteTextures : IDisposable
             if (pixels != null) Pixels.Return(pixels);
             return;
         }
-        finished.Enqueue(new Finished(e, slot, w, h, pixels, pixels != null && IsUniform(pixels.AsSpan(0, w * h * 4))));
+        var made = pixels != null ? pixels.AsSpan(0, w * h * 4) : default;
+        finished.Enqueue(new Finished(e, slot, w, h, pixels, pixels != null && IsUniform(made), pixels != null && IsOpaque(made)));
     }
 
     /// <summary>Every pixel the same (a plain colour square such as the camera's fade): one texel draws it exactly.</summary>
@@ -321,6 +330,14 @@ internal sealed class SpriteTextures : IDisposable
     {
         var all = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, int>(pixels);
         return all.Length > 0 && all.IndexOfAnyExcept(all[0]) < 0;
+    }
+
+    /// <summary>No pixel lets anything behind it show through.</summary>
+    internal static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length == 0) return false;
+        for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] != 255) return false;
+        return true;
     }
 
     /// <summary>The picture file's bytes when its hash is not known yet (they are parsed on a cache miss), else null.</summary>
@@ -461,6 +478,7 @@ internal sealed class SpriteTextures : IDisposable
         Raylib.SetTextureFilter(f.Slot.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(f.Slot.Texture, f.Entry.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         f.Slot.Ready = f.Slot.Texture.Id != 0;
+        f.Slot.Opaque = f.Opaque;
         uploaded++;
         if (!f.Slot.Ready)
         {

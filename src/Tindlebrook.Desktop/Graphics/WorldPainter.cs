@@ -62,6 +62,7 @@ internal sealed class WorldPainter
                 drawn++;
             }
         }
+        quads.Blend(true);
         quads.EndPass();
         LastSpriteCount = drawn;
     }
@@ -72,12 +73,14 @@ internal sealed class WorldPainter
         var sprite = item.Sprite!;
         item.GetLocalRect(out var min, out var max);
         float scale = PictureScale(m, MathF.Abs(max.X - min.X), MathF.Abs(max.Y - min.Y), sprite.PixelSize);
-        if (!textures.TryGet(sprite, scale, out var tex)) return;
+        if (!textures.TryGet(sprite, scale, out var tex, out bool opaque)) return;
+        var tint = Quads.ToRaylib(item.Color);
+        quads.Blend(!(opaque && tint.A == 255));
         var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
         var bl = Vector2.Transform(min, m);
         var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
         var tr = Vector2.Transform(max, m);
-        quads.Draw(tex, tl, bl, br, tr, new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), Quads.ToRaylib(item.Color));
+        quads.Draw(tex, tl, bl, br, tr, new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), tint);
     }
 
     private void DrawTiled(in SpriteDrawItem item, in Matrix3x2 toWindow)
@@ -88,7 +91,9 @@ internal sealed class WorldPainter
         if (tile.X <= 0 || tile.Y <= 0) return;
         item.GetLocalRect(out var min, out var max);
         float scale = PictureScale(m, tile.X, tile.Y, sprite.PixelSize);
-        if (!textures.TryGetRepeating(sprite, scale, out var tex)) return;
+        if (!textures.TryGetRepeating(sprite, scale, out var tex, out bool opaque)) return;
+        var tint = Quads.ToRaylib(item.Color);
+        quads.Blend(!(opaque && tint.A == 255));
         // Pattern coordinates: tiles from the rectangle's bottom-left plus the scroll; texture rows run downward.
         float w = MathF.Abs(max.X - min.X) / tile.X, h = MathF.Abs(max.Y - min.Y) / tile.Y;
         float u0 = item.TextureOffset.X, u1 = u0 + w;
@@ -101,7 +106,7 @@ internal sealed class WorldPainter
         var bl = Vector2.Transform(lo, m);
         var br = Vector2.Transform(new Vector2(hi.X, lo.Y), m);
         var tr = Vector2.Transform(hi, m);
-        quads.Draw(tex, tl, bl, br, tr, new Vector2(u0, v1), new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), Quads.ToRaylib(item.Color));
+        quads.Draw(tex, tl, bl, br, tr, new Vector2(u0, v1), new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), tint);
     }
 
     private int DrawParticles(in SpriteDrawItem item, in Matrix3x2 toWindow)
@@ -121,6 +126,7 @@ internal sealed class WorldPainter
         }
         else if (quads.Dry) return 0;
         else tex = SoftDot();
+        quads.Blend(true);
         var tint = item.Color;
         for (int i = 0; i < particles.Length; i++)
         {

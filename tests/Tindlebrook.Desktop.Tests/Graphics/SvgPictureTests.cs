@@ -77,5 +77,12 @@ public class SvgPictureTests
     [InlineData(new byte[0], false)]
     public void OnlyAPictureOfOneColourThroughoutIsPlain(byte[] rgba, bool plain) => Assert.Equal(plain, SpriteTextures.IsUniform(rgba));
 
+    [Theory]
+    [InlineData(new byte[] { 1, 2, 3, 255, 9, 9, 9, 255 }, true)]
+    [InlineData(new byte[] { 1, 2, 3, 255, 9, 9, 9, 254 }, false)]
+    [InlineData(new byte[] { 1, 2, 3, 0 }, false)]
+    [InlineData(new byte[0], false)]
+    public void OnlyAPictureWithNoTransparentPixelIsOpaque(byte[] rgba, bool opaque) => Assert.Equal(opaque, SpriteTextures.IsOpaque(rgba));
+
     private static byte[] Pixel(byte[] rgba, int width, int x, int y) => rgba.AsSpan((y * width + x) * 4, 4).ToArray();
 }
