@@ -219,7 +219,7 @@ internal sealed class DesktopHost : IDisposable
                 bool ok = capture!.SaveWindow(options.ScreenshotPath!);
                 return ok ? ExitCodes.Ok : ExitCodes.Failure;
             }
-            bool over = watch.AfterFrame(textures.MissedThisFrame == 0, describe);
+            bool over = watch.AfterFrame(textures.MissedThisFrame == 0, describe, laterWorkStarted && textures.Idle && sounds.Outstanding == 0);
             if (watch.Finished && !laterWorkStarted) StartLaterWork();
             if (vsBare != null && watch.Finished && vsBare.AfterFrame(describe)) over = true;
             if (over)

@@ -102,6 +102,9 @@ internal sealed class SpriteTextures : IDisposable
     /// <summary>Set while a dry pass asks for pictures: no GL object is made.</summary>
     public bool Planning { get; set; }
 
+    /// <summary>No picture is being made or waiting to be, for the screen or for the disk.</summary>
+    public bool Idle => Pending == 0 && background.Queue.IsEmpty && Volatile.Read(ref background.Workers) == 0;
+
     /// <summary>Rasterisations queued or running.</summary>
     public int Pending => Volatile.Read(ref pending);
 

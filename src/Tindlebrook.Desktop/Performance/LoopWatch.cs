@@ -5,10 +5,12 @@ namespace Tindlebrook.Desktop.Performance;
 
 /// <summary>Watches the host's frame loop from outside it: when the first frame and the first finished frame (every picture
 /// it asked for drawn) came, and for the benchmark modes the frame rate, the time split and the bytes allocated per frame,
-/// all counted from the first finished frame on so that start-up never leaks into them.</summary>
+/// counted once the start-up's later work (the rest of the art, the sounds) is over and a warm-up has passed, so that
+/// start-up never leaks into them.</summary>
 internal sealed class LoopWatch
 {
-    public const int WarmFrames = 120;
+    // Four seconds of fixed-step game time: the first preferences autosave (a one-off write) falls inside it.
+    public const int WarmFrames = 240;
 
     private readonly string? benchName;
     private readonly int benchFrames;
@@ -45,7 +47,8 @@ internal sealed class LoopWatch
 
     /// <summary>After each presented frame; <paramref name="complete"/> says whether everything it drew was there.
     /// True when the run is over (the benchmark is done, or the start was measured).</summary>
-    public bool AfterFrame(bool complete, Func<string> describe)
+    /// <param name="settled">No start-up work is still going on beside the frames.</param>
+    public bool AfterFrame(bool complete, Func<string> describe, bool settled = true)
     {
         frames++;
         if (frames == 1)
@@ -67,6 +70,7 @@ internal sealed class LoopWatch
             return false;
         }
         if (benchName == null) return false;
+        if (finishedFrames == 0 && !settled) return false;
         finishedFrames++;
         if (finishedFrames == WarmFrames)
         {
