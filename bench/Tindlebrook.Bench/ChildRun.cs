@@ -9,9 +9,25 @@ internal static class ChildRun
 
     private static string Here => AppContext.BaseDirectory;
 
-    /// <summary>The game as built beside the benchmark (its assets come along with the project reference).</summary>
+    /// <summary>The game as the run command builds it (the Desktop project's own output, compiled ahead of time where the
+    /// build does that), or the copy beside the benchmark when that folder is not there.</summary>
     public static Output Game(IEnumerable<string> args, int timeoutMs = 120_000) =>
-        Run(Path.Combine(Here, OperatingSystem.IsWindows() ? "Tindlebrook.exe" : "Tindlebrook"), args, timeoutMs);
+        Run(Path.Combine(GameFolder, OperatingSystem.IsWindows() ? "Tindlebrook.exe" : "Tindlebrook"), args, timeoutMs);
+
+    private static string GameFolder
+    {
+        get
+        {
+            var here = new DirectoryInfo(Here.TrimEnd(Path.DirectorySeparatorChar));
+            string framework = here.Name, configuration = here.Parent?.Name ?? "Release";
+            for (var d = here; d != null; d = d.Parent)
+            {
+                var built = Path.Combine(d.FullName, "src", "Tindlebrook.Desktop", "bin", configuration, framework);
+                if (File.Exists(Path.Combine(built, "Tindlebrook.dll"))) return built;
+            }
+            return Here;
+        }
+    }
 
     /// <summary>This benchmark program again, for its bare-raylib modes.</summary>
     public static Output Self(IEnumerable<string> args, int timeoutMs = 120_000) =>
