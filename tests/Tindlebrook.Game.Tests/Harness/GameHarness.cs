@@ -40,6 +40,8 @@ internal sealed class GameHarness
         public Dictionary<string, object> Prefs = new();
         /// <summary>A fresh save shows the tutorial overlay, which pauses the game; scripted play skips it.</summary>
         public bool SkipTutorial = true;
+        /// <summary>The store to play on (a relaunch reads the file a last run saved); a fresh in-memory one when null.</summary>
+        public Preferences? Store;
     }
 
     private GameHarness(Runtime rt, Log log)
@@ -52,7 +54,7 @@ internal sealed class GameHarness
     {
         options ??= new Options();
         var log = new Log();
-        var rt = TestRuntime.New(new RuntimeOptions { Seed = options.Seed, Log = log, Prefs = new Preferences(), Sprites = Sprites(log), Sounds = Sounds(log) });
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = options.Seed, Log = log, Prefs = options.Store ?? new Preferences(), Sprites = Sprites(log), Sounds = Sounds(log) });
         var first = GameSetup.Register(rt, new GameLaunchOptions
         {
             Level = options.Level,
