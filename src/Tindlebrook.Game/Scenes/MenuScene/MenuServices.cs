@@ -54,6 +54,7 @@ internal static class MenuServices
         p.Donate = rt.CreateObject("Donate").AddComponent<Donate>();
         p.Donate.Coins = menu.DonateGift;
         p.Share = rt.CreateObject("Share").AddComponent<Test>();
+        p.Share.website = content.Services.Website;
 
         title.Privacy.AddListener(p.Consent.EnablePrivacyMenu);
         p.Agree.AddListener(p.Consent.agreetoPrivacy);
