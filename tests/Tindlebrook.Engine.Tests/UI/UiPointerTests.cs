@@ -52,6 +52,8 @@ public class UiPointerTests
     [InlineData("drag from top onto the other button's own part", false, 0, 0)]
     [InlineData("leave and come back before release", false, 0, 1)]
     [InlineData("press and release between two frames", false, 0, 1)]
+    [InlineData("double click between two frames", false, 0, 2)]
+    [InlineData("press, move off and release between two frames", false, 0, 0)]
     public void Click_goes_to_the_topmost_usable_button_pressed_and_released_over(string @case, bool separateCanvases, int lowClicks, int highClicks)
     {
         var f = Build(separateCanvases, highCanvasCreatedFirst: @case.StartsWith("canvases"));
@@ -76,6 +78,22 @@ public class UiPointerTests
             case "press and release between two frames":
                 h.Rt.Input.FeedPointer(Centre, true, false);
                 h.Rt.Input.FeedPointer(Centre, false, false);
+                h.Step();
+                break;
+            case "double click between two frames":
+                for (int i = 0; i < 2; i++)
+                {
+                    h.Rt.Input.FeedPointer(Centre, true, false);
+                    h.Rt.Input.FeedPointer(Centre, false, false);
+                }
+                h.Step();
+                h.Step();
+                h.Step();
+                break;
+            case "press, move off and release between two frames":
+                h.Rt.Input.FeedPointer(Centre, true, false);
+                h.Rt.Input.FeedPointer(Away, false, false);
+                h.Step();
                 h.Step();
                 break;
             default:

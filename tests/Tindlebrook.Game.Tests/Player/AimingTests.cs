@@ -69,6 +69,30 @@ public class AimingTests
         }
     }
 
+    // A quick flick (a touchpad, a fast hand) can press, drag and let go between two frames.
+    [Theory]
+    [InlineData("flick between two frames", 1)]
+    [InlineData("held a frame, then dragged and released between two frames", 2)]
+    public void AFlickInsideOneFrameStillAimsAndLaunchesWithItsWholeDrag(string @case, int feeds)
+    {
+        _ = @case;
+        var (f, _) = CatOnStand();
+        var drag = new Vector2(120f, 110f);
+        var input = f.Rt.Input;
+        input.FeedPointer(PressAt, true, false);
+        if (feeds == 2) f.Step();
+        input.FeedPointerMove(PressAt - drag * 0.5f);
+        input.FeedPointerMove(PressAt - drag);
+        input.FeedPointer(PressAt - drag, false, false);
+        f.Step(4);
+
+        var expected = drag * drag.Length() / 7500f;
+        Assert.False(f.Cat.prepare);
+        Assert.False(f.Cat.grounded);
+        Assert.Equal(expected.X, f.Body.Velocity.X, 2);
+        Assert.Equal(expected.Y, f.Body.Velocity.Y, 2);
+    }
+
     [Fact]
     public void LaunchImpulseScalesWithTheSpeedMultiplierAndKeepsTheWorldScale()
     {
