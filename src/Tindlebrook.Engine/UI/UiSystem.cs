@@ -15,6 +15,9 @@ public sealed class UiSystem
     private readonly List<UiCanvas> canvases = new();
     private UiSelectable? pressed;
     private bool pressedOver;
+    // After a blocking layer went away: presses starting before this real time, and the press held meanwhile, reach nothing.
+    private double holdUntil = double.NegativeInfinity;
+    private bool swallowing;
 
     // Result of the last hit test.
     private UiGraphic? hitGraphic;
@@ -32,8 +35,22 @@ public sealed class UiSystem
     /// <summary>The control the primary button went down on and is still held, or null.</summary>
     public UiSelectable? PressedControl => pressed;
 
-    /// <summary>True when the pointer is over a shown raycast-target graphic of a shown canvas (groups that let the pointer through excepted).</summary>
-    public bool IsPointerOverUi() => HitTest(runtime.Input.PointerPosition);
+    /// <summary>True when the pointer is over a shown raycast-target graphic of a shown canvas (groups that let the pointer through
+    /// excepted), or is held back because a blocking layer has just gone (<see cref="HoldPointer"/>): either way the game keeps off it.</summary>
+    public bool IsPointerOverUi() => IsPointerHeld || HitTest(runtime.Input.PointerPosition);
+
+    /// <summary>True while presses are kept from the UI and the game after a blocking layer went away.</summary>
+    public bool IsPointerHeld => swallowing || runtime.Clock.RealTime < holdUntil;
+
+    /// <summary>Keeps the pointer from everything for <paramref name="seconds"/> of real time: the primary press held now (if
+    /// any) and presses that start meanwhile end without a click. Called when a <see cref="UiBlockingLayer"/> goes away.</summary>
+    public void HoldPointer(float seconds)
+    {
+        holdUntil = Math.Max(holdUntil, runtime.Clock.RealTime + (double)seconds);
+        if (runtime.Input.GetButton(0)) swallowing = true;
+        pressed = null;
+        pressedOver = false;
+    }
 
     /// <summary>As <see cref="IsPointerOverUi()"/> for any point, virtual px.</summary>
     public bool IsPointerOverUi(Vector2 point) => HitTest(point);
@@ -63,11 +80,20 @@ public sealed class UiSystem
         var p = input.PointerPosition;
         if (pressed != null && !(pressed.IsAlive && pressed.IsActiveAndEnabled)) { pressed = null; pressedOver = false; }
 
+        if (input.GetButtonDown(0) && runtime.Clock.RealTime < holdUntil) swallowing = true;
+        if (swallowing)
+        {
+            if (!input.GetButton(0)) swallowing = false;
+            return;
+        }
+
         if (input.GetButtonDown(0))
         {
             pressed = null;
             pressedOver = false;
-            if (HitTest(p) && hitControl != null && hitControlUsable)
+            bool hit = HitTest(p);
+            if (hit) NoteLayersUnder(hitGraphic!.Object);
+            if (hit && hitControl != null && hitControlUsable)
             {
                 pressed = hitControl;
                 pressedOver = true;
@@ -85,9 +111,18 @@ public sealed class UiSystem
             var target = pressed;
             pressed = null;
             pressedOver = false;
-            bool over = HitTest(p) && hitControl == target && hitControlUsable;
+            bool hit = HitTest(p);
+            if (hit) NoteLayersUnder(hitGraphic!.Object);
+            bool over = hit && hitControl == target && hitControlUsable;
             Safely(target, p, over ? Phase.UpOver : Phase.UpElsewhere);
         }
+    }
+
+    /// <summary>Tells every blocking layer above the hit graphic that the pointer landed on it.</summary>
+    private static void NoteLayersUnder(SceneObject hit)
+    {
+        for (var t = hit.Transform; t != null; t = t.Parent)
+            t.Object.GetComponent<UiBlockingLayer>()?.Touched();
     }
 
     private enum Phase { Down, Drag, UpOver, UpElsewhere }

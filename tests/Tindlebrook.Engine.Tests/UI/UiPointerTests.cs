@@ -200,3 +200,89 @@ public class UiPointerTests
         Assert.Equal(button.DisabledTint.R, list[1].Color.R, 4);
     }
 }
+
+public class UiBlockingLayerTests
+{
+    private static readonly Vector2 Spot = new(1850, 1010);
+    private static readonly Vector2 Elsewhere = new(400, 300);
+
+    /// <summary>A HUD button at <see cref="Spot"/> under a full-screen layer whose close button sits exactly over it.</summary>
+    private static (UiHarness h, SceneObject layer, Func<int> hudClicks, Func<int> closes) Build(bool blocking)
+    {
+        SceneObject layer = null!;
+        Func<int> hudClicks = null!;
+        int closes = 0;
+        var h = new UiHarness(rt =>
+        {
+            var hud = Ui.Canvas(rt, "hud", 0);
+            (_, hudClicks) = UiHarness.CountingButton(hud.Object, "pause", Spot, new Vector2(112, 112));
+            var top = Ui.Canvas(rt, "advert", 20);
+            layer = Ui.Fill(top.Object, "layer").Object;
+            Ui.Image(layer, "backdrop", null, Vector2.Zero, UiSystem.ScreenSize).RaycastTarget = true;
+            if (blocking) layer.AddComponent<UiBlockingLayer>();
+            var (close, _) = UiHarness.CountingButton(layer, "close", Spot, new Vector2(120, 120));
+            close.AddListener(() => { closes++; layer.SetActive(false); });
+        });
+        return (h, layer, hudClicks, () => closes);
+    }
+
+    [Theory]
+    // gap: seconds between the two clicks.
+    [InlineData("double click on the close button", true, 0.12f, 0)]
+    [InlineData("double click within one frame", true, 0f, 0)]
+    [InlineData("a second click once the hold is over", true, 0.4f, 1)]
+    [InlineData("a layer not marked blocking lets the second click through", false, 0.12f, 1)]
+    public void The_press_after_a_blocking_layer_closes_does_not_reach_what_it_covered(string @case, bool blocking, float gap, int expected)
+    {
+        _ = @case;
+        var (h, layer, hudClicks, closes) = Build(blocking);
+        if (gap == 0f)
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                h.Rt.Input.FeedPointer(Spot, true, false);
+                h.Rt.Input.FeedPointer(Spot, false, false);
+            }
+            h.Rt.Run(6, UiHarness.Dt);
+        }
+        else
+        {
+            h.Click(Spot);
+            h.Rt.Run((int)MathF.Round(gap / UiHarness.Dt), UiHarness.Dt);
+            h.Click(Spot);
+        }
+        h.Step();
+
+        Assert.False(layer.ActiveSelf);
+        Assert.Equal(1, closes());
+        Assert.Equal(expected, hudClicks());
+    }
+
+    [Fact]
+    public void A_layer_the_game_hides_by_itself_holds_nothing_back()
+    {
+        var (h, layer, hudClicks, _) = Build(blocking: true);
+        h.Rt.Run(3, UiHarness.Dt);
+        layer.SetActive(false);
+        h.Click(Spot);
+        Assert.Equal(1, hudClicks());
+        Assert.False(h.Rt.Ui.IsPointerHeld);
+    }
+
+    [Fact]
+    public void The_game_keeps_off_the_pointer_while_it_is_held_back_then_gets_it_again()
+    {
+        var (h, _, _, _) = Build(blocking: true);
+        h.Rt.Input.FeedPointer(Elsewhere, false, false);
+        h.Step();
+        Assert.True(h.Rt.Ui.IsPointerOverUi());
+        h.Click(Spot);
+        h.Rt.Input.FeedPointer(Elsewhere, false, false);
+        h.Step();
+
+        Assert.False(h.Rt.Ui.IsPointerOverUi(Elsewhere));
+        Assert.True(h.Rt.Ui.IsPointerOverUi());
+        h.Rt.Run(30, UiHarness.Dt);
+        Assert.False(h.Rt.Ui.IsPointerOverUi());
+    }
+}
