@@ -170,6 +170,31 @@ public class AimingTests
     }
 
     [Fact]
+    public void AQuickTapAfterACancelledAimFizzlesInsteadOfLaunchingTheCancelledAim()
+    {
+        var (f, stand) = CatOnStand();
+        f.Pointer(PressAt, true);
+        f.Step();
+        f.Pointer(PressAt - new Vector2(150f, 150f), true);
+        f.Step();
+        f.Pointer(PressAt - new Vector2(150f, 150f), true, secondary: true);
+        f.Step();
+        f.Pointer(PressAt - new Vector2(150f, 150f), false);
+        f.Step();
+        Assert.False(f.Cat.prepare);
+
+        // Down and up between two frames: the release comes on the frame after the press, with no held frame between.
+        f.Pointer(PressAt, true);
+        f.Pointer(PressAt, false);
+        f.Step(3);
+
+        Assert.True(f.Cat.grounded);
+        Assert.Same(stand.Transform, f.Cat.Transform.Parent);
+        Assert.Equal(0, f.Rt.Audio.PlayCount("jump"));
+        Assert.Equal(new Vector2(0f, 1f), f.Body.Velocity);
+    }
+
+    [Fact]
     public void PreviewPlacesEachDotOnTheProjectedArcSizedByTheNextPoint()
     {
         var f = PlayFixture.Build(); // trajectoryLenght 3: 7 of the 10 points show
