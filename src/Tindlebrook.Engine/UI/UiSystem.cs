@@ -140,7 +140,7 @@ public sealed class UiSystem
         }
         catch (Exception e)
         {
-            runtime.Log.Error($"UI handler of {control} failed: {e}");
+            runtime.Faults.Report(control, "UI handler", e);
         }
     }
 

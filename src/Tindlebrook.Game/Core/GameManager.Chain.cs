@@ -48,7 +48,7 @@ public sealed partial class GameManager
 
     private void CreatePool()
     {
-        var dressing = Singleton.Live(bgcontroll.instance, Runtime);
+        var dressing = bgcontroll.For(Runtime);
         var variant = ChainPlacer.VariantOf(dressing is { isFromeMap4: true }, dressing is { isFromeMap3: true });
         var start = levelSettings.LevelStartPoint;
         var kinds = levelSettings.Platforms;
@@ -88,7 +88,7 @@ public sealed partial class GameManager
         passedPlatforms.Clear();
         Utilities.Shuffle(preloadedPlatforms, Runtime);
 
-        var dressing = Singleton.Live(bgcontroll.instance, Runtime);
+        var dressing = bgcontroll.For(Runtime);
         var variant = ChainPlacer.VariantOf(dressing is { isFromeMap4: true }, dressing is { isFromeMap3: true });
         int mapBtn = Prefs.Get(PrefKeys.MapBtn);
         placedVariant = variant;
@@ -135,7 +135,7 @@ public sealed partial class GameManager
     /// <summary>The variant requests are one-shot: cleared shortly after the placement that used them.</summary>
     public void Placemntplat4()
     {
-        var dressing = Singleton.Live(bgcontroll.instance, Runtime);
+        var dressing = bgcontroll.For(Runtime);
         if (dressing == null) return;
         dressing.isFromeMap4 = false;
         dressing.isFromeMap3 = false;

@@ -63,10 +63,10 @@ public sealed partial class GameManager
     public void AddScore()
     {
         score += scoreSettings.scorePerJump;
-        var dressing = Singleton.Live(bgcontroll.instance, Runtime);
+        var dressing = bgcontroll.For(Runtime);
         dressing?.check();
         dressing?.TrajectoryPointDecreaseFun();
-        Singleton.Live(unlockachievement.instance, Runtime)?.set();
+        unlockachievement.For(Runtime)?.set();
         Invoke(nameof(ScoreFx), ScoreSoundDelay);
     }
 

@@ -50,7 +50,7 @@ public sealed partial class GameManager
             dc.IsExtraLiveTake = false;
             dc.ExtraliveTakeInitialCount = 0;
         }
-        int shownMap = ShownMap(Singleton.Live(bgcontroll.instance, Runtime));
+        int shownMap = ShownMap(bgcontroll.For(Runtime));
         if (shownMap != 0) Prefs.Set(PrefKeys.MapBtn, shownMap);
         Scenes.LoadScene(GameScene);
     }
@@ -125,7 +125,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Moves on to the next level after a completion.</summary>
-    public void loadRestartOrMain() => Singleton.Live(bgcontroll.instance, Runtime)?.nettAfterRateGame();
+    public void loadRestartOrMain() => bgcontroll.For(Runtime)?.nettAfterRateGame();
 
     public void OnClickPauseButton()
     {

@@ -65,17 +65,17 @@ public sealed partial class Platform : Behaviour
         RebuildPoints();
         Object.Tag = FinishTag;
         slowDownHandler ??= OnSlowDownClicked;
-        PowerUps.OnClicked += slowDownHandler;
+        PowerUps.Subscribe(Runtime, slowDownHandler);
     }
 
     protected override void OnDisable()
     {
-        if (slowDownHandler != null) PowerUps.OnClicked -= slowDownHandler;
+        if (slowDownHandler != null) PowerUps.Unsubscribe(Runtime, slowDownHandler);
     }
 
     private void OnSlowDownClicked()
     {
-        if (IsAlive && !PowerUps.IsForeignFiring(Runtime)) SLowDownMovingObject();
+        if (IsAlive) SLowDownMovingObject();
     }
 
     protected override void Start()

@@ -136,12 +136,12 @@ public sealed partial class Player
         if (firstChangeJumpsCount < firstChangeJumpsLimit)
         {
             firstChangeJumpsCount++;
-            if (firstChangeJumpsCount == firstChangeJumpsLimit) Singleton.Live(BgSpawner.instance, Runtime)?.ChangeBackground();
+            if (firstChangeJumpsCount == firstChangeJumpsLimit) BgSpawner.For(Runtime)?.ChangeBackground();
         }
         else if (secondChangeJumpsCount < secondChangeJumpsLimit)
         {
             secondChangeJumpsCount++;
-            if (secondChangeJumpsCount == secondChangeJumpsLimit) Singleton.Live(BgSpawner.instance, Runtime)?.ChangeBackground();
+            if (secondChangeJumpsCount == secondChangeJumpsLimit) BgSpawner.For(Runtime)?.ChangeBackground();
         }
     }
 
@@ -159,7 +159,7 @@ public sealed partial class Player
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Object.CompareTag("BG")) Singleton.Live(BgSpawner.instance, Runtime)?.SpawnNewBg();
+        if (other.Object.CompareTag("BG")) BgSpawner.For(Runtime)?.SpawnNewBg();
     }
 
     public bool IsGrounded() => grounded;

@@ -7,7 +7,9 @@ namespace Tindlebrook.Game.Services;
 /// chain of a networked build has nothing to load here, so only the show operations do work.</summary>
 public sealed class AdsManager : Behaviour
 {
-    public static AdsManager? instance;
+    public static AdsManager? instance { get => Singleton<AdsManager>.Current; set => Singleton<AdsManager>.Set(value); }
+
+    public static AdsManager? For(Tindlebrook.Engine.Runtime runtime) => Singleton<AdsManager>.For(runtime);
 
     public string appId = "";
     public string bannerAdId = "";
@@ -18,7 +20,7 @@ public sealed class AdsManager : Behaviour
 
     protected override void Awake()
     {
-        if (!Singleton.ClaimPersistent(ref instance, this)) return;
+        if (!Singleton<AdsManager>.ClaimPersistent(this)) return;
         rewarded = OnRewarded;
     }
 

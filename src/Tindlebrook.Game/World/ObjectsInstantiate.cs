@@ -17,7 +17,7 @@ public sealed class ObjectsInstantiate : Behaviour
     public const float BeeHeight = 1.8f;
     public const int RowLength = 50;
 
-    public static ObjectsInstantiate? instance;
+    public static ObjectsInstantiate? instance { get => Singleton<ObjectsInstantiate>.Current; set => Singleton<ObjectsInstantiate>.Set(value); }
 
     public List<SceneObject?> spawnobjs = new();
     public List<SceneObject?> DarkBalloons = new();
@@ -39,13 +39,13 @@ public sealed class ObjectsInstantiate : Behaviour
 
     [NonSerialized] private WaitForSeconds? wait1, wait2, wait4, wait5, wait10, wait25;
 
-    public static ObjectsInstantiate? For(Tindlebrook.Engine.Runtime runtime) => Singleton.Live(instance, runtime);
+    public static ObjectsInstantiate? For(Tindlebrook.Engine.Runtime runtime) => Singleton<ObjectsInstantiate>.For(runtime);
 
     // The dressing controller may start the balloons before this spawner's first frame: the flags are cleared here, at
     // creation, and the cat is looked up whenever it is needed.
     protected override void Awake()
     {
-        instance = this;
+        Singleton<ObjectsInstantiate>.Claim(this);
         isAlreadyBallonsStart = false;
         isAlreadyBallonsStart2 = false;
     }

@@ -34,7 +34,7 @@ public sealed class bgcontroll : Behaviour
     public SceneObject? tempbg2;
     public SceneObject? top;
     public SceneObject? bottom;
-    public static bgcontroll? instance;
+    public static bgcontroll? instance { get => Singleton<bgcontroll>.Current; set => Singleton<bgcontroll>.Set(value); }
     public SceneObject? StartPlatform;
     [NonSerialized] private int InitialDecInTrajectory = FirstTrajectoryDecrease;
     public bool isFromeMapBtn4;
@@ -47,14 +47,14 @@ public sealed class bgcontroll : Behaviour
     [NonSerialized] private WaitForSeconds? dressWait;
 
     /// <summary>The controller alive in <paramref name="runtime"/>, or null.</summary>
-    public static bgcontroll? For(Tindlebrook.Engine.Runtime runtime) => Singleton.Live(instance, runtime);
+    public static bgcontroll? For(Tindlebrook.Engine.Runtime runtime) => Singleton<bgcontroll>.For(runtime);
 
     /// <summary>Dots the next completion withholds from the preview.</summary>
     public int TrajectoryDecrease => InitialDecInTrajectory;
 
     protected override void Awake()
     {
-        instance = this;
+        Singleton<bgcontroll>.Claim(this);
         int map = Prefs.Get(PrefKeys.MapBtn);
         switch (map)
         {

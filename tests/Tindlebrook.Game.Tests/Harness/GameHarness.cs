@@ -32,7 +32,8 @@ internal sealed class GameHarness
 
     public sealed class Options
     {
-        public int Level;
+        /// <summary>The level index started directly; null opens the title menu, as the game does without --level.</summary>
+        public int? Level = 0;
         public string? Character;
         public int Seed = 11;
         /// <summary>Stored values put in after the level select's hand-over (so they win over it): int or string.</summary>
@@ -51,7 +52,7 @@ internal sealed class GameHarness
     {
         options ??= new Options();
         var log = new Log();
-        var rt = new Runtime(new RuntimeOptions { Seed = options.Seed, Log = log, Prefs = new Preferences(), Sprites = Sprites(log), Sounds = Sounds(log) });
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = options.Seed, Log = log, Prefs = new Preferences(), Sprites = Sprites(log), Sounds = Sounds(log) });
         var first = GameSetup.Register(rt, new GameLaunchOptions
         {
             Level = options.Level,

@@ -50,7 +50,7 @@ internal sealed class PlayFixture
     {
         options ??= new Options();
         var f = new PlayFixture();
-        var rt = new Runtime(new RuntimeOptions { Seed = 5 });
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = 5 });
         rt.Scenes.Register("Menu", 0, _ => { });
         rt.Scenes.Register("Game", 1, r =>
         {

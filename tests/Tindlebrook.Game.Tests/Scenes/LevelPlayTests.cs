@@ -55,7 +55,8 @@ public sealed class LevelPlayTests
         h.RunFor(0.6f);
         var times = h.PlayTimes("score");
         Assert.Single(times);
-        Assert.InRange(times[0] - scoredAt, 0.3f - GameHarness.Dt, 0.3f + GameHarness.Dt);
+        // Within a frame of 0.3 s, counted in whole frames: the float difference of two clock readings sits on the boundary.
+        Assert.InRange(MathF.Round((times[0] - scoredAt) / GameHarness.Dt), 0.3f / GameHarness.Dt - 1, 0.3f / GameHarness.Dt + 1);
         Assert.Equal("1", h.Gm.scoreSettings.ScoreInfo!.Text);
         Assert.Equal(1, h.Gm.score);
     }
