@@ -35,6 +35,7 @@ internal sealed class DesktopHost : IDisposable
     private AudioOutput? audio;
     private InputPump? input;
     private RaylibScreenCapture? capture;
+    private UiLog? uiLog;
     private bool windowOpen;
     private bool audioOpen;
     private ViewMapping view;
@@ -105,7 +106,8 @@ internal sealed class DesktopHost : IDisposable
         ui = new UiPainter(runtime, textures, fonts);
         audio = new AudioOutput(runtime.Audio, sounds, device);
         input = new InputPump(runtime.Input, log);
-        if (options.Mute) runtime.Audio.MasterVolume = 0f;
+        audio.HostMute = options.Mute;
+        if (options.UiLog) uiLog = new UiLog(runtime, dataFolder, log);
 
         string first = GameBootstrap.Register(runtime, options, dataFolder, log);
         runtime.Scenes.LoadFirst(first);
@@ -167,6 +169,7 @@ internal sealed class DesktopHost : IDisposable
             presentTicks += Stopwatch.GetTimestamp() - t1;
             audio!.Update();
             capture!.ServeRequests();
+            uiLog?.Observe(view);
             frames++;
 
             if (firstFrame)
@@ -251,6 +254,7 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        uiLog?.Dispose();
         audio?.Dispose();
         sounds?.Dispose();
         if (audioOpen) Raylib.CloseAudioDevice();

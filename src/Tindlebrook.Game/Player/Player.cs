@@ -278,6 +278,7 @@ public sealed partial class Player : Behaviour
         {
             ApplyPose(PoseKind.Flight);
             ZeroEyeRotation();
+            ReleaseRevivePlatform();
             launchedFrom = Transform.Parent?.Object;
             Transform.SetParent(null, true);
             if (rb2D != null)
@@ -308,6 +309,8 @@ public sealed partial class Player : Behaviour
         prepare = false;
         if (animator != null) animator.Enabled = true;
         if (FizzleHops(f)) rb2D?.AddImpulse(new Vector2(0f, 1f));
+        // No hop: the cat never left its top, so it goes on riding it.
+        else if (rb2D != null && Transform.Parent != null) rb2D.BodyType = BodyType.Kinematic;
     }
 
     /// <summary>Rebuilds the dots after <see cref="trajectoryLenght"/> changed (the old ones go at the end of the frame).</summary>

@@ -41,15 +41,15 @@ public sealed class GameOverFlowTests
     }
 
     [Theory]
-    [InlineData("RestartButton")]
-    [InlineData("MenuButton")]
+    [InlineData("retry")]
+    [InlineData("menu")]
     public void Every_third_game_over_offers_the_rate_panel_whichever_button_leaves(string button)
     {
         var h = Started();
         for (int n = 1; n <= 2; n++)
         {
             DieFromTheStart(h);
-            Assert.True(Leave(h, "RestartButton", "Game"), $"game over {n}: Retry did not restart");
+            Assert.True(Leave(h, "retry", "Game"), $"game over {n}: Retry did not restart");
             Assert.True(h.RunUntil(() => h.AtRest, 3f));
         }
 
@@ -63,7 +63,7 @@ public sealed class GameOverFlowTests
 
         // "Later" leaves the way the button chose.
         h.Find("LaterButton").GetComponent<UiButton>()!.InvokeClick();
-        string scene = button == "MenuButton" ? "Menu" : "Game";
+        string scene = button == "menu" ? "Menu" : "Game";
         Assert.True(h.RunUntil(() => h.Rt.Scenes.ActiveSceneName == scene && (scene == "Menu" || GameManager.For(h.Rt) != gm), 3f),
             "leaving the rate panel went nowhere");
         // The panel in between changes nothing about leaving: a retry resets the level's hand-over, going home counts the trip.
@@ -84,7 +84,7 @@ public sealed class GameOverFlowTests
         Assert.True(badge.ActiveSelf, "a fresh best shows no badge");
         Assert.Equal(2, h.Rt.Prefs.GetInt("Best"));
 
-        GameOverButton(h, "ReviveButton").InvokeClick();
+        GameOverButton(h, "continue").InvokeClick();
         Assert.False(h.Gm.gameOver);
         Assert.True(h.RunUntil(() => h.AtRest, 3f), "the cat never came back after the continue");
         DieFromTheStart(h);
@@ -105,7 +105,7 @@ public sealed class GameOverFlowTests
             int before = ads.CallCount(nameof(IAdsService.ShowInterstitial));
             DieFromTheStart(h);
             if (ads.CallCount(nameof(IAdsService.ShowInterstitial)) > before) advertAt.Add(n);
-            Assert.True(Leave(h, "RestartButton", "Game"), $"game over {n}: Retry did not restart");
+            Assert.True(Leave(h, "retry", "Game"), $"game over {n}: Retry did not restart");
             Assert.True(h.RunUntil(() => h.AtRest, 3f));
         }
         Assert.Equal(new[] { 5, 8 }, advertAt);
@@ -123,7 +123,7 @@ public sealed class GameOverFlowTests
         DieFromTheStart(h);
         h.Gm.coinsCount = 6;
 
-        Assert.True(Leave(h, "MenuButton", "Menu"), "Menu did not lead home");
+        Assert.True(Leave(h, "menu", "Menu"), "Menu did not lead home");
 
         Assert.Equal(advert ? 1 : 0, ads.CallCount(nameof(IAdsService.ShowInterstitial)));
         Assert.Equal(trips + 1, h.Rt.Prefs.GetInt("interCount"));
@@ -154,7 +154,7 @@ public sealed class GameOverFlowTests
         Assert.True(first.GameWinScreen!.ActiveSelf);
         h.RunFor(1.1f);
 
-        h.Find("NextButton").GetComponent<UiButton>()!.InvokeClick();
+        h.Find("next").GetComponent<UiButton>()!.InvokeClick();
         h.Step(3);
 
         var shown = RatePopupPresenter.For(h.Rt)?.Showing;
@@ -183,7 +183,7 @@ public sealed class GameOverFlowTests
     {
         var (h, first) = CompletedWithTheRatePopupReady(3);
         h.RunFor(1.1f);
-        Press(h, h.Find("NextButton"));
+        Press(h, h.Find("next"));
         var shown = RatePopupPresenter.For(h.Rt)?.Showing ?? throw new InvalidOperationException("no paw popup");
         var paws = shown.starsHolder!;
         var template = RatePopupPresenter.For(h.Rt)!.popupTemplate!.GetComponentInChildren<PawRatePopup>(true)!;

@@ -118,7 +118,7 @@ public class HouseAdOverTheHudTests
         ads.ShowRewardedVideo((done, _) => watched = done);
         h.Step();
         var close = UiRect.Of(h.Find("AdClose")).ScreenRect.Center;
-        var pause = h.Find("PauseButton");
+        var pause = h.Gm.pauseButton!.Object;
         Assert.True(UiRect.Of(pause).ScreenRect.Contains(close), "the close button no longer sits over pause");
 
         h.Click(close);
