@@ -270,19 +270,33 @@ public class UiBlockingLayerTests
     }
 
     [Fact]
-    public void The_game_keeps_off_the_pointer_while_it_is_held_back_then_gets_it_again()
+    public void The_game_keeps_off_the_closing_spot_for_a_moment_and_nowhere_else()
     {
         var (h, _, _, _) = Build(blocking: true);
-        h.Rt.Input.FeedPointer(Elsewhere, false, false);
-        h.Step();
-        Assert.True(h.Rt.Ui.IsPointerOverUi());
         h.Click(Spot);
+        Assert.True(h.Rt.Ui.IsPointerHeld);
+        Assert.True(h.Rt.Ui.IsPointerOverUi());
+
         h.Rt.Input.FeedPointer(Elsewhere, false, false);
         h.Step();
-
-        Assert.False(h.Rt.Ui.IsPointerOverUi(Elsewhere));
-        Assert.True(h.Rt.Ui.IsPointerOverUi());
-        h.Rt.Run(30, UiHarness.Dt);
+        Assert.False(h.Rt.Ui.IsPointerHeld);
         Assert.False(h.Rt.Ui.IsPointerOverUi());
+
+        h.Rt.Input.FeedPointer(Spot + new Vector2(30, -30), false, false);
+        h.Step();
+        Assert.True(h.Rt.Ui.IsPointerHeld);
+        h.Rt.Run(30, UiHarness.Dt);
+        Assert.False(h.Rt.Ui.IsPointerHeld);
+    }
+
+    [Fact]
+    public void A_press_elsewhere_right_after_the_layer_closed_reaches_what_is_there()
+    {
+        var (h, _, hudClicks, _) = Build(blocking: true);
+        var other = h.Rt.Ui.Canvases[0].Object;
+        var (_, otherClicks) = UiHarness.CountingButton(other, "other", Elsewhere, new Vector2(100, 100));
+        h.Click(Spot);
+        h.Click(Elsewhere);
+        Assert.Equal((0, 1), (hudClicks(), otherClicks()));
     }
 }
