@@ -105,7 +105,7 @@ internal sealed class DesktopHost : IDisposable
         world = new WorldPainter(runtime, textures);
         ui = new UiPainter(runtime, textures, fonts);
         audio = new AudioOutput(runtime.Audio, sounds, device);
-        input = new InputPump(runtime.Input);
+        input = new InputPump(runtime.Input, log);
         audio.HostMute = options.Mute;
         if (options.UiLog) uiLog = new UiLog(runtime, dataFolder, log);
 
@@ -145,8 +145,6 @@ internal sealed class DesktopHost : IDisposable
         {
             float dt = firstFrame ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.25f);
             if (options.Benchmark) dt = 1f / 60f;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-
             view = new ViewMapping(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool shot = target > 0 && frames + 1 == target && options.ScreenshotPath != null;
             if (shot)
@@ -165,6 +163,8 @@ internal sealed class DesktopHost : IDisposable
             rt.Frame(dt);
             long t1 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            // Read from the frame's input, where a tap shorter than a frame is still a press.
+            if (rt.Input.GetKeyDown(Engine.Input.Key.F11)) ToggleFullscreen();
             frameTicks += t1 - t0;
             presentTicks += Stopwatch.GetTimestamp() - t1;
             audio!.Update();
@@ -260,6 +260,7 @@ internal sealed class DesktopHost : IDisposable
         if (audioOpen) Raylib.CloseAudioDevice();
         if (windowOpen)
         {
+            input?.Dispose();
             textures?.Dispose();
             fonts?.Dispose();
             Raylib.CloseWindow();

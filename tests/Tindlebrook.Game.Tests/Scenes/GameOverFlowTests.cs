@@ -130,12 +130,8 @@ public sealed class GameOverFlowTests
         Assert.Equal(6, h.Rt.Prefs.GetInt("Coins"));
     }
 
-    [Theory]
-    [InlineData(0, false)]   // map 1
-    [InlineData(3, true)]    // map 2
-    [InlineData(6, true)]    // map 3
-    [InlineData(9, false)]   // map 4
-    public void The_paw_popup_comes_between_levels_on_maps_two_and_three_and_holds_play_until_answered(int level, bool popup)
+    /// <summary>A level played to its end (a jump target of one landing) with the rate facility ready to show its popup.</summary>
+    private static (GameHarness h, GameManager first) CompletedWithTheRatePopupReady(int level)
     {
         var h = Started(level);
         var rate = new LocalRatePopup(h.Rt.Prefs, h.Rt.Services.WallClock, "https://tindlebrook.example/play");
@@ -144,6 +140,17 @@ public sealed class GameOverFlowTests
         var first = h.Gm;
         first.levelCompleteJump = 1;
         Assert.True(h.LandOn(h.NextPlatform()));
+        return (h, first);
+    }
+
+    [Theory]
+    [InlineData(0, false)]   // map 1
+    [InlineData(3, true)]    // map 2
+    [InlineData(6, true)]    // map 3
+    [InlineData(9, false)]   // map 4
+    public void The_paw_popup_comes_between_levels_on_maps_two_and_three_and_holds_play_until_answered(int level, bool popup)
+    {
+        var (h, first) = CompletedWithTheRatePopupReady(level);
         Assert.True(first.GameWinScreen!.ActiveSelf);
         h.RunFor(1.1f);
 
@@ -160,6 +167,36 @@ public sealed class GameOverFlowTests
         }
         Assert.True(h.RunUntil(() => GameManager.For(h.Rt) is { } gm && gm != first, 3f), "the next level never loaded");
         Assert.Equal(level + 1, h.Record.currentLavel);
+    }
+
+    /// <summary>Presses a shown control where a player would: at the middle of its rectangle on screen.</summary>
+    private static void Press(GameHarness h, SceneObject control)
+    {
+        var at = UiRect.Of(control).ScreenRect.Center;
+        Assert.True(h.Rt.Ui.Raycast(at)?.Object.Transform.IsChildOf(control.Transform) == true, control.Name + " is covered");
+        h.Click(at);
+        h.Step();
+    }
+
+    [Fact]
+    public void The_paws_of_the_shown_paw_popup_light_when_pressed_and_Send_then_moves_on()
+    {
+        var (h, first) = CompletedWithTheRatePopupReady(3);
+        h.RunFor(1.1f);
+        Press(h, h.Find("next"));
+        var shown = RatePopupPresenter.For(h.Rt)?.Showing ?? throw new InvalidOperationException("no paw popup");
+        var paws = shown.starsHolder!;
+        var template = RatePopupPresenter.For(h.Rt)!.popupTemplate!.GetComponentInChildren<PawRatePopup>(true)!;
+
+        Press(h, paws.GetChild(2).Object);
+
+        for (int k = 0; k < paws.ChildCount; k++) Assert.Equal(k <= 2, paws.GetChild(k).GetChild(0).Object.ActiveSelf);
+        Assert.True(shown.isPowSeleted);
+        Assert.False(template.isPowSeleted);
+        Assert.True(shown.send!.Interactable);
+        Press(h, shown.send.Object);
+        Assert.True(h.RunUntil(() => GameManager.For(h.Rt) is { } gm && gm != first, 3f), "Send did not move on");
+        Assert.Equal(1, h.Rt.Prefs.GetInt(PrefKeys.IsRated.Name));
     }
 
     [Fact]

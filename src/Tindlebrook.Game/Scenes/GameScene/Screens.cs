@@ -63,6 +63,7 @@ internal static class Screens
     {
         var screen = ui.Layer(p.Canvas, "PauseMenu");
         ui.Fill(screen, "Dim", UiKit.Dim, hits: true);
+        screen.AddComponent<UiBlockingLayer>();
         var panel = ui.Panel(screen, "Panel", Vector2.Zero, new Vector2(620f, 640f)).Object;
         ui.Text(panel, "Title", "Paused", new Vector2(0f, 225f), new Vector2(500f, 90f), UiKit.TitleFont);
         p.Resume = ui.Button(panel, "resume", "teal", "Resume", new Vector2(0f, 70f), new Vector2(420f, 120f), "icon_play");
@@ -82,6 +83,7 @@ internal static class Screens
 
         // Front layer: the result panel, the revive offer and the button row it makes room for.
         var front = ui.Layer(p.Canvas, "GameOver");
+        front.AddComponent<UiBlockingLayer>();
         // The cream backing is sized to what shows: without the Continue offer the buttons move up and the panel shrinks after them.
         var backing = ui.Panel(front, "PanelBack", new Vector2(0f, 20f), new Vector2(900f, 648f));
         var panel = ui.Node(front, "Panel", UiKit.Center, new Vector2(0f, -36f), new Vector2(900f, 648f));
@@ -118,6 +120,7 @@ internal static class Screens
     {
         var screen = ui.Layer(p.Canvas, "LevelComplete");
         ui.Fill(screen, "Dim", UiKit.Dim, hits: true);
+        screen.AddComponent<UiBlockingLayer>();
         screen.AddComponent<AudioSource>();
 
         // Everything sits inside the panel, which stays on screen both centred and raised for the doubling offer.
@@ -173,6 +176,7 @@ internal static class Screens
     {
         var screen = ui.Layer(p.Canvas, "RateUs");
         ui.Fill(screen, "Dim", UiKit.Dim, hits: true);
+        screen.AddComponent<UiBlockingLayer>();
         var panel = ui.Panel(screen, "Panel", Vector2.Zero, new Vector2(900f, 600f)).Object;
         ui.Text(panel, "Title", "Enjoying Tindlebrook?", new Vector2(0f, 215f), new Vector2(800f, 80f), 56f);
         ui.Text(panel, "Prompt", "Tap the stars to rate the game", new Vector2(0f, 140f), new Vector2(800f, 56f), 36f);
@@ -196,6 +200,7 @@ internal static class Screens
     private static void BuildTutorial(UiKit ui, Parts p)
     {
         var overlay = ui.Layer(p.Canvas, "TutorialOverlay");
+        overlay.AddComponent<UiBlockingLayer>();
         var panel = ui.Layer(overlay, TouchSwipe.PanelName);
         panel.AddComponent<UiCanvasGroup>();
         ui.Fill(panel, "Dim", new Color(0.08f, 0.05f, 0.03f, 0.45f), hits: true);

@@ -34,6 +34,8 @@ internal static class OverlayUi
         var shade = screen.AddComponent<UiImage>();
         shade.Color = new Color(0f, 0f, 0f, 0.6f);
         shade.RaycastTarget = true;
+        // The close button's second click of a double click must not press what the screen covered.
+        screen.AddComponent<UiBlockingLayer>();
         var card = Image(rt, screen, name, "panel", new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), size);
         var img = card.GetComponent<UiImage>()!;
         img.PreserveAspect = false;
