@@ -63,9 +63,8 @@ public sealed partial class GameManager
     public void AddScore()
     {
         score += scoreSettings.scorePerJump;
-        var dressing = Singleton.Live(bgcontroll.instance, Runtime);
-        dressing?.check();
-        dressing?.TrajectoryPointDecreaseFun();
+        // In a Tour the ten-jump controller takes the checks; otherwise the map dressing does.
+        MapDressing.InCharge(Runtime)?.OnScored();
         Singleton.Live(unlockachievement.instance, Runtime)?.set();
         Invoke(nameof(ScoreFx), ScoreSoundDelay);
     }
