@@ -72,6 +72,22 @@ public abstract class MapDressing : Behaviour
         }
     }
 
+    /// <summary>Takes the scene objects of another controller: both dress the same backgrounds and start platform.</summary>
+    internal void TakeSceneFrom(MapDressing other)
+    {
+        bg1 = other.bg1;
+        bg2 = other.bg2;
+        bg3 = other.bg3;
+        bg4 = other.bg4;
+        bg5 = other.bg5;
+        tempbg = other.tempbg;
+        tempbg2 = other.tempbg2;
+        top = other.top;
+        bottom = other.bottom;
+        StartPlatform = other.StartPlatform;
+        ExtensionSize = other.ExtensionSize;
+    }
+
     /// <summary>What a score runs here: the completion check, then the preview shortening.</summary>
     internal virtual void OnScored()
     {

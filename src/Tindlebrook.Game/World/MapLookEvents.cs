@@ -3,13 +3,24 @@ using Tindlebrook.Game.Players;
 
 namespace Tindlebrook.Game.World;
 
-/// <summary>Sits on a map's background group and reports when the dressing shows it.</summary>
+/// <summary>Sits on a map's background group. When the dressing shows it, the strip takes the map's pictures, the platform looks
+/// follow, and the map's own life starts (balloons and bees in the park, dark balloons in the night yard), however the map
+/// was reached.</summary>
 public sealed class MapLookShown : Behaviour
 {
     public int map;
+    public MapBackdrop? backdrop;
     public StaticLooksBinding? binding;
 
-    protected override void OnEnable() => binding?.Entered(map);
+    protected override void OnEnable()
+    {
+        backdrop?.Show(map);
+        binding?.Entered(map);
+        var life = ObjectsInstantiate.For(Runtime);
+        if (life == null) return;
+        if (map == 2) life.startBallons();
+        else if (map == 5) life.startBallonsYard();
+    }
 }
 
 /// <summary>Runs the per-map static platform looks when the dressing enters and leaves the harbour and night looks:

@@ -143,7 +143,8 @@ public sealed class ObjectsInstantiate : Behaviour
             var template = Entry(spawnobjs, BalloonEntry);
             if (template != null)
             {
-                var b = balloons.Take(Runtime, template, new Vector2(CatX() + Random.Range(4f, 6f), -3f));
+                // Under the park's extra piece, so the park's balloons stay in the park.
+                var b = balloons.Take(Runtime, template, new Vector2(CatX() + Random.Range(4f, 6f), -3f), tempbg2?.Transform);
                 var move = b.GetComponent<ballonMovement>();
                 if (move != null) move.Enabled = true;
                 b.SetActive(true);

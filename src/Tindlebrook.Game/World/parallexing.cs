@@ -24,6 +24,13 @@ public sealed class parallexing : Behaviour
         cam ??= Runtime.MainCamera?.Object;
     }
 
+    /// <summary>Moves the layer and where it is anchored by <paramref name="dx"/> along x, at once.</summary>
+    public void Shift(float dx)
+    {
+        startPos += dx;
+        Transform.Position += new Vector2(dx, 0f);
+    }
+
     protected override void FixedUpdate()
     {
         if (cam == null || !cam.IsAlive) return;
