@@ -44,7 +44,7 @@ public static class GameSetup
         if (!string.IsNullOrEmpty(opts.Character)) rt.Prefs.Set(PrefKeys.Char, opts.Character);
 
         // The first load of the level gets the level select's hand-over; later loads take what the play hands on.
-        var pending = EnterLevel(rt, level);
+        var pending = opts.Tour ? EnterTour(rt) : EnterLevel(rt, level);
         rt.Scenes.Register(MenuScene, MenuSceneBuilder.SceneIndex, r => MenuSceneBuilder.Build(r, content, level));
         rt.Scenes.Register(GameScene, GameSceneBuilder.SceneIndex, r =>
         {
@@ -60,6 +60,13 @@ public static class GameSetup
     {
         rt.Prefs.Set(PrefKeys.MapBtn, MapOf(level));
         return new GameSceneBuilder.HandOver(level, DifficultyStepOf(level));
+    }
+
+    /// <summary>What the level select's "tour" does on the first load: the first map, the first level, marked as a Tour.</summary>
+    internal static GameSceneBuilder.HandOver EnterTour(Runtime rt)
+    {
+        Tindlebrook.Game.World.TourMode.Prepare(rt);
+        return new GameSceneBuilder.HandOver(Tindlebrook.Game.World.TourMode.FirstLevel, Tindlebrook.Game.World.TourMode.DifficultyStep, Tour: true);
     }
 
     /// <summary>Three levels per map: 0-2 on map 1 ... 12-14 on map 5.</summary>

@@ -36,11 +36,12 @@ public sealed class bgcontroll : MapDressing
 
     private protected override void FoundPlayer(CatPlayer? player) => Player = player;
 
-    // The last level never completes, so its play goes on: that is where the in-level map switch runs.
+    // The last level never completes, so its play goes on: that is where the in-level map switch runs. A score comes in the
+    // middle of the cat's landing: the switch waits until the landing is done, so the cat is kept on the platform it landed on.
     internal override void OnScored()
     {
         base.OnScored();
-        if (DataCount.For(Runtime)?.currentLavel == LastLevel) resetpos();
+        if (DataCount.For(Runtime)?.currentLavel == LastLevel) Invoke(nameof(resetpos), 0f);
     }
 
     /// <summary>Completes the level when the score reaches the jump target exactly.</summary>

@@ -39,6 +39,8 @@ internal sealed class GameHarness
         public Dictionary<string, object> Prefs = new();
         /// <summary>A fresh save shows the tutorial overlay, which pauses the game; scripted play skips it.</summary>
         public bool SkipTutorial = true;
+        /// <summary>Start a Tour instead of <see cref="Level"/>.</summary>
+        public bool Tour;
     }
 
     private GameHarness(Runtime rt, Log log)
@@ -57,6 +59,7 @@ internal sealed class GameHarness
             Level = options.Level,
             Character = options.Character,
             Seed = options.Seed,
+            Tour = options.Tour,
             ConfigFolder = RepoPath("assets", "config"),
             NoLocalServices = true,
         });
@@ -147,6 +150,9 @@ internal sealed class GameHarness
         Press(px);
         Release();
     }
+
+    /// <summary>Clicks the middle of a shown control, as a player would.</summary>
+    public void Click(SceneObject control) => Click(control.GetComponent<Tindlebrook.Engine.UI.UiRect>()!.ScreenRect.Center);
 
     // ---- finders ----------------------------------------------------------------------------------------------------
 
