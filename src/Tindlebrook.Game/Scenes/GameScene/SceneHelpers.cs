@@ -37,3 +37,21 @@ public sealed class SpawnOnStartTop : Behaviour
         Transform.Position = new Vector2(p.X + box.Offset.X, p.Y + box.Offset.Y + box.Size.Y / 2f + Clearance);
     }
 }
+
+/// <summary>A line of text that shows for a few seconds, then fades and hides itself. It counts real time: it is shown while the
+/// tutorial may have paused the game.</summary>
+public sealed class BriefNote : Behaviour
+{
+    public float seconds = 3f;
+    public float fadeSeconds = 0.4f;
+    [NonSerialized] private Action? hide;
+
+    protected override void OnEnable()
+    {
+        var group = GetComponent<Tindlebrook.Engine.UI.UiCanvasGroup>();
+        if (group == null) return;
+        group.Alpha = 1f;
+        hide ??= () => Object.SetActive(false);
+        Runtime.Tweens.Fade(group, 0f, fadeSeconds).SetDelay(seconds).SetRealTime(true).OnComplete(hide);
+    }
+}
