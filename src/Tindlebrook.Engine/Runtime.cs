@@ -16,7 +16,7 @@ using Tindlebrook.Engine.UI;
 namespace Tindlebrook.Engine;
 
 /// <summary>Settings a host hands the runtime at start.</summary>
-public sealed class RuntimeOptions
+public sealed record RuntimeOptions
 {
     public ILog? Log { get; init; }
     public Preferences? Prefs { get; init; }
@@ -26,6 +26,8 @@ public sealed class RuntimeOptions
     public AudioCatalogue? Sounds { get; init; }
     /// <summary>Folder for temporary files (screenshots to share); the system temp folder by default.</summary>
     public string? CacheFolder { get; init; }
+    /// <summary>A fault throws out of the frame instead of being logged and passed over (test fixtures).</summary>
+    public bool ThrowOnFault { get; init; }
 }
 
 /// <summary>One running game: objects, clock, physics, drawing model, UI, audio model, input and storage. Headless and deterministic;
@@ -36,6 +38,7 @@ public sealed class Runtime
     {
         options ??= new RuntimeOptions();
         Log = options.Log ?? new Log();
+        Faults = new FaultSink(Log) { ThrowOnFault = options.ThrowOnFault };
         Prefs = options.Prefs ?? new Preferences();
         Random = new GameRandom(options.Seed);
         SecureBytes = options.SecureBytes ?? new SystemSecureBytes();
@@ -53,9 +56,26 @@ public sealed class Runtime
         Tweens = new TweenRunner(this);
         Services = new ServiceRegistry();
         CacheFolder = options.CacheFolder ?? Path.GetTempPath();
+        MakeCurrent();
     }
 
+    private static readonly AsyncLocal<Runtime?> current = new();
+
+    /// <summary>The runtime this flow of control last created or ran a frame of (each test its own): what the game's static
+    /// singleton names resolve against. Code that holds a runtime uses it rather than this.</summary>
+    public static Runtime? Current => current.Value;
+
+    private void MakeCurrent()
+    {
+        if (current.Value != this) current.Value = this;
+    }
+
+    /// <summary>Per-run state kept for the game: its singletons and the flags its behaviours share.</summary>
+    public RuntimeRegistry Registry { get; } = new();
+
     public ILog Log { get; }
+    /// <summary>Where every throw of game code run by the frame goes (steps, scheduled calls, contacts, UI handlers, sequences, tweens).</summary>
+    public FaultSink Faults { get; }
     public Preferences Prefs { get; }
     public GameRandom Random { get; }
     public ISecureBytes SecureBytes { get; }
@@ -124,10 +144,11 @@ public sealed class Runtime
     public void Frame(float realDeltaSeconds)
     {
         if (realDeltaSeconds < 0) realDeltaSeconds = 0;
+        MakeCurrent();
         var clock = Clock;
         clock.FrameCount++;
         clock.UnscaledDeltaTime = realDeltaSeconds;
-        clock.RealTime += realDeltaSeconds;
+        clock.realTime += realDeltaSeconds;
         float scaled = realDeltaSeconds * clock.TimeScale;
         clock.frameDelta = scaled;
 
@@ -143,7 +164,7 @@ public sealed class Runtime
             physicsAccumulator -= Clock.PhysicsStep;
             steps++;
             clock.inPhysicsStep = true;
-            clock.FixedTime += Clock.PhysicsStep;
+            clock.fixedTime += Clock.PhysicsStep;
             Lifecycle.RunFixedUpdates();
             Physics.Step(Clock.PhysicsStep);
             Physics.DispatchContacts();
@@ -151,7 +172,7 @@ public sealed class Runtime
             Sequences.Resume(WaitKind.PhysicsStep);
         }
         if (steps == Clock.MaxPhysicsStepsPerFrame && physicsAccumulator > Clock.PhysicsStep) physicsAccumulator = 0;
-        clock.Time += scaled;
+        clock.time += scaled;
 
         // 3. first-frame steps, then per-frame steps
         Lifecycle.RunPendingStarts();
@@ -175,10 +196,10 @@ public sealed class Runtime
         if (Scenes.ApplyPending())
         {
             physicsAccumulator = 0;
-            clock.SceneLoadTime = clock.Time;
+            clock.sceneLoadTime = clock.time;
             SavePrefs();
         }
-        else if (Prefs.IsDirty && clock.RealTime - lastPrefsSave >= PrefsAutosaveSeconds)
+        else if (Prefs.IsDirty && clock.realTime - lastPrefsSave >= PrefsAutosaveSeconds)
         {
             // A crash or a killed process then loses at most a few seconds of progress.
             SavePrefs();
@@ -187,12 +208,12 @@ public sealed class Runtime
 
     /// <summary>Changed preferences are written at most this often (real seconds) besides scene changes and quit.</summary>
     public const float PrefsAutosaveSeconds = 3f;
-    private float lastPrefsSave;
+    private double lastPrefsSave;
 
     private void SavePrefs()
     {
         Prefs.Save();
-        lastPrefsSave = Clock.RealTime;
+        lastPrefsSave = Clock.realTime;
     }
 
     private float physicsAccumulator;

@@ -1,3 +1,5 @@
+using Tindlebrook.Engine.Diagnostics;
+
 namespace Tindlebrook.Engine.Objects;
 
 /// <summary>Calls the creation, enable, first-frame, per-frame, physics, disable and destruction steps in the engine's order.</summary>
@@ -10,13 +12,9 @@ public sealed class Lifecycle
     private List<Behaviour> pendingStarts = new();
     private List<Behaviour> startsNow = new();
 
-    internal Lifecycle(Runtime runtime)
-    {
-        this.runtime = runtime;
-        Faults = new StepFaults(runtime.Log);
-    }
+    internal Lifecycle(Runtime runtime) => this.runtime = runtime;
 
-    internal StepFaults Faults { get; }
+    private FaultSink Faults => runtime.Faults;
 
     /// <summary>How many behaviours receive per-frame steps (those that override it and are enabled).</summary>
     public int PerFrameCount => Updates.Count;

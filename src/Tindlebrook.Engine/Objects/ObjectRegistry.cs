@@ -8,7 +8,7 @@ public sealed class ObjectRegistry
     private readonly List<SceneObject> roots = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
-    private readonly List<(SceneObject obj, float at)> delayedDestroys = new();
+    private readonly List<(SceneObject obj, double at)> delayedDestroys = new();
     private readonly List<SceneObject> walk = new();
 
     internal ObjectRegistry(Runtime runtime) => this.runtime = runtime;
@@ -89,13 +89,13 @@ public sealed class ObjectRegistry
         if (!c.destroyed && !componentDestroyQueue.Contains(c)) componentDestroyQueue.Add(c);
     }
 
-    internal void QueueDestroy(SceneObject obj, float delay) => delayedDestroys.Add((obj, runtime.Clock.Time + delay));
+    internal void QueueDestroy(SceneObject obj, float delay) => delayedDestroys.Add((obj, runtime.Clock.time + delay));
 
     internal void RunDelayedDestroys()
     {
         for (int i = delayedDestroys.Count - 1; i >= 0; i--)
         {
-            if (delayedDestroys[i].at > runtime.Clock.Time) continue;
+            if (delayedDestroys[i].at > runtime.Clock.time) continue;
             QueueDestroy(delayedDestroys[i].obj);
             delayedDestroys.RemoveAt(i);
         }

@@ -108,7 +108,7 @@ internal sealed class ContactDispatcher
                     case ContactEventKind.TriggerExit: if (hooks.TriggerExit) b.OnTriggerExit(other); break;
                 }
             }
-            catch (Exception e) { b.Runtime.Lifecycle.Faults.Report(b, kind.ToString(), e); }
+            catch (Exception e) { b.Runtime.Faults.Report(b, kind.ToString(), e); }
         }
     }
 }

@@ -30,13 +30,17 @@ public sealed class SpriteCatalogue
     {
         if (name != null && sprites.TryGetValue(name, out var s)) return s;
         name ??= "";
-        if (!missing.TryGetValue(name, out var ph))
+        // A catalogue read once may serve several runtimes at a time (the game tests share one).
+        lock (missing)
         {
-            log.Warn($"Sprite '{name}' is not in the art catalogue; drawing a placeholder");
-            ph = Sprite.Placeholder(name);
-            missing[name] = ph;
+            if (!missing.TryGetValue(name, out var ph))
+            {
+                log.Warn($"Sprite '{name}' is not in the art catalogue; drawing a placeholder");
+                ph = Sprite.Placeholder(name);
+                missing[name] = ph;
+            }
+            return ph;
         }
-        return ph;
     }
 
     /// <summary>True for a registered name (even one whose file was broken).</summary>
@@ -47,7 +51,7 @@ public sealed class SpriteCatalogue
     {
         ArgumentNullException.ThrowIfNull(sprite);
         sprites[sprite.Name] = sprite;
-        missing.Remove(sprite.Name);
+        lock (missing) missing.Remove(sprite.Name);
     }
 
     /// <summary>Adds a sprite with the file it was read from (relative to <see cref="ArtFolder"/>).</summary>

@@ -10,7 +10,7 @@ public sealed class Scheduler
         public Behaviour Target;
         public string Operation;
         public Action Action;
-        public float Due;
+        public double Due;
         public float Interval;
         public bool Alive;
     }
@@ -33,7 +33,7 @@ public sealed class Scheduler
         entries[count++] = new Entry
         {
             Target = target, Operation = operation, Action = action,
-            Due = clock.Time + Math.Max(0f, delay), Interval = interval, Alive = true,
+            Due = clock.time + Math.Max(0f, delay), Interval = interval, Alive = true,
         };
     }
 
@@ -63,7 +63,7 @@ public sealed class Scheduler
         if (running) return;
         running = true;
         int n = count;
-        float now = clock.Time;
+        double now = clock.time;
         for (int i = 0; i < n; i++)
         {
             if (!entries[i].Alive || entries[i].Due > now) continue;
@@ -74,7 +74,7 @@ public sealed class Scheduler
             else entries[i].Alive = false;
             if (target.destroyed) { entries[i].Alive = false; continue; }
             try { action(); }
-            catch (Exception e) { target.Runtime.Lifecycle.Faults.Report(target, entries[i].Operation, e); }
+            catch (Exception e) { target.Runtime.Faults.Report(target, "scheduled " + entries[i].Operation, e); }
         }
         running = false;
         Compact();

@@ -9,7 +9,7 @@ public sealed class Sequence : IAwaitable
     internal Behaviour Owner = null!;
     internal IEnumerator Routine = null!;
     internal WaitKind Kind;
-    internal float Until;
+    internal double Until;
     internal Func<bool>? Condition;
     internal IAwaitable? Awaited;
     internal int ReadyFrame;
@@ -77,8 +77,8 @@ public sealed class Sequences
                 _ => s.Kind switch
                 {
                     WaitKind.Frame => s.ReadyFrame <= clock.FrameCount,
-                    WaitKind.GameSeconds => clock.Time >= s.Until,
-                    WaitKind.RealSeconds => clock.RealTime >= s.Until,
+                    WaitKind.GameSeconds => clock.time >= s.Until,
+                    WaitKind.RealSeconds => clock.realTime >= s.Until,
                     WaitKind.Until => s.Condition!(),
                     WaitKind.While => !s.Condition!(),
                     WaitKind.Awaitable => s.Awaited!.IsDone,
@@ -96,8 +96,10 @@ public sealed class Sequences
         try { more = s.Routine.MoveNext(); }
         catch (Exception e)
         {
-            runtime.Log.Error($"Sequence on {s.Owner} failed: {e}");
             more = false;
+            s.Finished = true;
+            dirty = true;
+            runtime.Faults.Report(s.Owner, "sequence " + s.Routine.GetType().Name, e);
         }
         if (s.Finished) return;
         if (!more) { s.Finished = true; dirty = true; return; }
@@ -107,9 +109,9 @@ public sealed class Sequences
             case null:
                 s.Kind = WaitKind.Frame; s.ReadyFrame = clock.FrameCount + 1; break;
             case WaitForSeconds w:
-                s.Kind = WaitKind.GameSeconds; s.Until = clock.Time + w.Seconds; break;
+                s.Kind = WaitKind.GameSeconds; s.Until = clock.time + w.Seconds; break;
             case WaitForSecondsRealtime w:
-                s.Kind = WaitKind.RealSeconds; s.Until = clock.RealTime + w.Seconds; break;
+                s.Kind = WaitKind.RealSeconds; s.Until = clock.realTime + w.Seconds; break;
             case WaitForEndOfFrame:
                 s.Kind = WaitKind.EndOfFrame; s.ReadyFrame = clock.FrameCount; break;
             case WaitForFixedUpdate:

@@ -124,5 +124,17 @@ public sealed class Tween
         }
     }
 
+    /// <summary>What a fault of this tween is told apart by: its target, else the code it calls (the instance itself is pooled).</summary>
+    internal object FaultKey => target ?? (object?)onValue?.Method ?? (object?)setColor?.Method ?? (object?)onComplete?.Method ?? this;
+
+    internal string FaultDescription
+    {
+        get
+        {
+            var code = onValue?.Method ?? setColor?.Method ?? onComplete?.Method;
+            return target != null || code == null ? ToString() : $"{kind} tween calling {code.DeclaringType?.Name}.{code.Name}";
+        }
+    }
+
     public override string ToString() => $"{kind} tween of {target?.ToString() ?? "nothing"} ({(active ? "active" : "done")})";
 }

@@ -156,7 +156,7 @@ public sealed class TweenRunner
             catch (Exception e)
             {
                 tw.active = false;
-                runtime.Log.Error($"{tw} failed: {e}");
+                runtime.Faults.Report(tw.FaultKey, tw.FaultDescription, "tween", e);
             }
         }
         Compact();

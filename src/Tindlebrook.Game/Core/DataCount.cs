@@ -7,7 +7,7 @@ namespace Tindlebrook.Game.Core;
 /// the sound levels and the game-over counter that paces interstitials. Nothing in it is stored.</summary>
 public sealed class DataCount : Behaviour
 {
-    public static DataCount? instance;
+    public static DataCount? instance { get => Singleton<DataCount>.Current; set => Singleton<DataCount>.Set(value); }
 
     public int deathCount;
     public bool IsGameRunning;
@@ -30,7 +30,7 @@ public sealed class DataCount : Behaviour
     public bool tourRun;
 
     /// <summary>The live record of <paramref name="runtime"/>, or null before one exists.</summary>
-    public static DataCount? For(Runtime runtime) => Singleton.Live(instance, runtime);
+    public static DataCount? For(Runtime runtime) => Singleton<DataCount>.For(runtime);
 
     /// <summary>The effects volume, full volume when no record exists (a scene under test).</summary>
     public static float SfxLevel(Runtime runtime) => For(runtime)?.SfxSoundLevel ?? 1f;
@@ -38,13 +38,13 @@ public sealed class DataCount : Behaviour
 
     protected override void Awake()
     {
-        if (!Singleton.ClaimPersistent(ref instance, this)) return;
+        if (!Singleton<DataCount>.ClaimPersistent(this)) return;
         randDeathIndexForAd = 3;
     }
 
     protected override void OnEnable()
     {
-        if (instance != this) return;
+        if (For(Runtime) != this) return;
         if (Scenes.ActiveSceneName == "Menu") JumCompleteScoreMultiplayer = 1;
     }
 

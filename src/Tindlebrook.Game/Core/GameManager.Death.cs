@@ -96,7 +96,7 @@ public sealed partial class GameManager
         newcanvas?.SetActive(false);
         gameOver = false;
         playerControls?.RetryAfterAd();
-        Singleton.Live(bgcontroll.instance, Runtime)?.backgroundDigitCheck();
+        bgcontroll.For(Runtime)?.backgroundDigitCheck();
         if (pauseButton != null)
         {
             pauseButton.Interactable = true;

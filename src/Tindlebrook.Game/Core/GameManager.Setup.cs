@@ -16,11 +16,11 @@ public sealed partial class GameManager
     public static readonly float[] DifficultyPitch = [1f, 1.04f, 1.08f];
 
     /// <summary>The controller alive in <paramref name="runtime"/>, or null.</summary>
-    public static GameManager? For(Tindlebrook.Engine.Runtime runtime) => Singleton.Live(instance, runtime);
+    public static GameManager? For(Tindlebrook.Engine.Runtime runtime) => Singleton<GameManager>.For(runtime);
 
     protected override void Awake()
     {
-        instance = this;
+        Singleton<GameManager>.Claim(this);
         Object.Tag = ControllerTag;
         CreatePlayer();
         Prefs.DeleteAndSaveIfPresent(PrefKeys.RetryAlreadyDone);
@@ -113,11 +113,12 @@ public sealed partial class GameManager
         {
             score = dc.ScoreInMissionComplete;
             coinsCount = dc.FisHCountInMissionComplete;
-            Singleton.Live(bgcontroll.instance, Runtime)?.TrajectoryPointDecreaseFunstart();
+            bgcontroll.For(Runtime)?.TrajectoryPointDecreaseFunstart();
             dc.IsMissioncomplete = false;
             obj?.SetActive(false);
         }
         else obj?.SetActive(true);
+        carriedCoins = coinsCount;
 
         testsound = false;
         pausegame = false;

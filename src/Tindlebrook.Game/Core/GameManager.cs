@@ -17,7 +17,7 @@ public sealed partial class GameManager : Behaviour
 {
     public const string ControllerTag = "GameController";
 
-    public static GameManager? instance;
+    public static GameManager? instance { get => Singleton<GameManager>.Current; set => Singleton<GameManager>.Set(value); }
 
     public LevelSettings levelSettings = new();
     public PlayerSettings playerSettings = new();

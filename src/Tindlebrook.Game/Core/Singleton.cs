@@ -3,27 +3,69 @@ using Tindlebrook.Engine.Objects;
 
 namespace Tindlebrook.Game.Core;
 
-/// <summary>Static singletons outlive a runtime (every test makes a new one): only an instance alive in this runtime counts.</summary>
-public static class Singleton
+/// <summary>The one live <typeparamref name="T"/> of a runtime, kept in the runtime's registry rather than in a static field,
+/// so every run (every test) has its own. A singleton class needs three lines:
+/// <code>
+/// public static Foo? instance { get => Singleton&lt;Foo&gt;.Current; set => Singleton&lt;Foo&gt;.Set(value); }
+/// public static Foo? For(Runtime runtime) => Singleton&lt;Foo&gt;.For(runtime);
+/// protected override void Awake() => Singleton&lt;Foo&gt;.Claim(this);   // or ClaimFirst / ClaimPersistent
+/// </code>
+/// Game code that has a runtime calls <c>Foo.For(Runtime)</c>; the static <c>instance</c> is a view for code without one.</summary>
+public static class Singleton<T> where T : Component
 {
-    public static bool IsSet<T>(T? instance, Runtime runtime) where T : Component
-        => instance != null && instance.IsAlive && instance.Runtime == runtime;
+    /// <summary>The instance alive in <paramref name="runtime"/>, or null.</summary>
+    public static T? For(Runtime runtime) => runtime.Registry.Get<T>() is { IsAlive: true } t ? t : null;
 
-    /// <summary>The instance when it is alive in <paramref name="runtime"/>, else null.</summary>
-    public static T? Live<T>(T? instance, Runtime runtime) where T : Component
-        => IsSet(instance, runtime) ? instance : null;
+    /// <summary>The instance alive in <see cref="Runtime.Current"/>, or null.</summary>
+    public static T? Current => Runtime.Current is { } rt ? For(rt) : null;
 
-    /// <summary>The creation step of an object that survives scene loads: the first one becomes <paramref name="instance"/>
-    /// and is kept; a later copy (arriving with another scene) destroys its object. True when <paramref name="self"/> was kept.</summary>
-    public static bool ClaimPersistent<T>(ref T? instance, T self) where T : Behaviour
+    /// <summary>Makes <paramref name="value"/> the instance of its own runtime; null clears the current runtime's.</summary>
+    public static void Set(T? value)
     {
-        if (IsSet(instance, self.Runtime) && instance != self)
+        if (value != null) value.Runtime.Registry.Set(value);
+        else Runtime.Current?.Registry.Set<T>(null);
+    }
+
+    /// <summary>A creation step where the newest object wins (one per scene, set at creation).</summary>
+    public static void Claim(T self) => self.Runtime.Registry.Set(self);
+
+    /// <summary>A creation step where the first live object keeps the place. True when <paramref name="self"/> got it.</summary>
+    public static bool ClaimFirst(T self)
+    {
+        var held = For(self.Runtime);
+        if (held != null && held != self) return false;
+        Claim(self);
+        return true;
+    }
+
+    /// <summary>The creation step of an object that survives scene loads: the first one is kept; a later copy (arriving
+    /// with another scene) destroys its object. True when <paramref name="self"/> was kept.</summary>
+    public static bool ClaimPersistent(T self)
+    {
+        if (!ClaimFirst(self))
         {
             self.Runtime.Destroy(self.Object);
             return false;
         }
-        instance = self;
         self.Runtime.DontDestroyOnLoad(self.Object);
+        return true;
+    }
+}
+
+/// <summary>The older spelling, for singletons still declared with a static field: the runtime's registry answers first.</summary>
+public static class Singleton
+{
+    public static bool IsSet<T>(T? instance, Runtime runtime) where T : Component => Live(instance, runtime) != null;
+
+    /// <summary>The instance alive in <paramref name="runtime"/>, else null.</summary>
+    public static T? Live<T>(T? instance, Runtime runtime) where T : Component
+        => Singleton<T>.For(runtime) ?? (instance is { IsAlive: true } && instance.Runtime == runtime ? instance : null);
+
+    /// <summary>As <see cref="Singleton{T}.ClaimPersistent"/>, also keeping the field in step.</summary>
+    public static bool ClaimPersistent<T>(ref T? instance, T self) where T : Behaviour
+    {
+        if (!Singleton<T>.ClaimPersistent(self)) return false;
+        instance = self;
         return true;
     }
 }

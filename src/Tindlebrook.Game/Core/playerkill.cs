@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Tindlebrook.Engine;
 using Tindlebrook.Engine.Objects;
 using Tindlebrook.Engine.Physics;
@@ -9,44 +8,25 @@ namespace Tindlebrook.Game.Core;
 /// <summary>A kill zone: the cat entering it dies once, however many zones it touches, until a revive clears <see cref="test"/>.</summary>
 public sealed class playerkill : Behaviour
 {
-    /// <summary>The flag of the runtime whose game code touched it last (a kill zone's creation counts); prefer
-    /// <see cref="IsRaised"/> and <see cref="SetRaised"/>, which name the runtime.</summary>
+    /// <summary>The flag of <see cref="Runtime.Current"/>; code that has a runtime uses <see cref="IsRaised"/> and <see cref="SetRaised"/>.</summary>
     public static bool test
     {
-        get => LastRuntime() is { } rt && IsRaised(rt);
-        set { if (LastRuntime() is { } rt) SetRaised(rt, value); }
+        get => Runtime.Current is { } rt && IsRaised(rt);
+        set { if (Runtime.Current is { } rt) SetRaised(rt, value); }
     }
 
     // Each runtime (an app run, every test) keeps its own flag, so a death in one never freezes another's play.
-    private static readonly ConditionalWeakTable<Runtime, StrongBox<bool>> raised = new();
-    private static readonly WeakReference<Runtime?> lastRuntime = new(null);
+    private sealed class Raised { public bool Value; }
 
-    public static bool IsRaised(Runtime runtime)
-    {
-        Touch(runtime);
-        return raised.TryGetValue(runtime, out var box) && box.Value;
-    }
+    public static bool IsRaised(Runtime runtime) => runtime.Registry.Get<Raised>()?.Value == true;
 
-    public static void SetRaised(Runtime runtime, bool value)
-    {
-        Touch(runtime);
-        raised.GetOrCreateValue(runtime).Value = value;
-    }
-
-    private static Runtime? LastRuntime() => lastRuntime.TryGetTarget(out var rt) ? rt : null;
-
-    private static void Touch(Runtime runtime)
-    {
-        if (!lastRuntime.TryGetTarget(out var rt) || rt != runtime) lastRuntime.SetTarget(runtime);
-    }
+    public static void SetRaised(Runtime runtime, bool value) => runtime.Registry.GetOrAdd<Raised>().Value = value;
 
     /// <summary>Keep the zone under the cat's x: the chain is endless, the camera stands still while the cat flies, and a launch
     /// has no upper strength, so a zone fixed to the view can be overflown.</summary>
     public bool followPlayer;
 
     [NonSerialized] private Transform? player;
-
-    protected override void Awake() => Touch(Runtime);
 
     protected override void Start() => SetRaised(Runtime, false);
 

@@ -24,8 +24,23 @@ public sealed class PowerUps : Behaviour
     private const float FreezeBarSeconds = 0.5f;
     private static readonly Color PressedTint = new(0.95f, 0.95f, 0.95f, 1f);
 
-    /// <summary>Fired by the slow-down; every shown platform subscribes.</summary>
-    public static event ClickAction? OnClicked;
+    /// <summary>Fired by the slow-down; every shown platform subscribes. The listeners belong to <see cref="Engine.Runtime.Current"/>;
+    /// code that has a runtime uses <see cref="Subscribe"/>, <see cref="Unsubscribe"/> and <see cref="RaiseOnClicked(Engine.Runtime)"/>.</summary>
+    public static event ClickAction? OnClicked
+    {
+        add { if (Engine.Runtime.Current is { } rt) Subscribe(rt, value); }
+        remove { if (Engine.Runtime.Current is { } rt) Unsubscribe(rt, value); }
+    }
+
+    // Each runtime keeps its own listeners, so a slow-down in one run never reaches another's platforms.
+    private sealed class SlowDownListeners { public ClickAction? Handlers; }
+
+    public static void Subscribe(Engine.Runtime runtime, ClickAction? handler) => runtime.Registry.GetOrAdd<SlowDownListeners>().Handlers += handler;
+
+    public static void Unsubscribe(Engine.Runtime runtime, ClickAction? handler)
+    {
+        if (runtime.Registry.Get<SlowDownListeners>() is { } l) l.Handlers -= handler;
+    }
 
     public float SLowDownSpeedRate = 2f;
     public float IncreaseSizeRate = 0.2f;
@@ -74,23 +89,10 @@ public sealed class PowerUps : Behaviour
     [NonSerialized] private bool? buttonsOn;
     [NonSerialized] private Sequence? freezeBarFill;
 
-    public static void RaiseOnClicked() => OnClicked?.Invoke();
-
-    // The event is static, so it reaches the platforms of every runtime in the process (tests run many side by side);
-    // subscribers ignore a firing that comes from another runtime.
-    [ThreadStatic] private static Engine.Runtime? firingRuntime;
+    public static void RaiseOnClicked() { if (Engine.Runtime.Current is { } rt) RaiseOnClicked(rt); }
 
     /// <summary>Fires <see cref="OnClicked"/> for the platforms of <paramref name="runtime"/>.</summary>
-    public static void RaiseOnClicked(Engine.Runtime runtime)
-    {
-        var previous = firingRuntime;
-        firingRuntime = runtime;
-        try { OnClicked?.Invoke(); }
-        finally { firingRuntime = previous; }
-    }
-
-    /// <summary>True while a firing from another runtime than <paramref name="runtime"/> runs.</summary>
-    public static bool IsForeignFiring(Engine.Runtime runtime) => firingRuntime != null && firingRuntime != runtime;
+    public static void RaiseOnClicked(Engine.Runtime runtime) => runtime.Registry.Get<SlowDownListeners>()?.Handlers?.Invoke();
 
     protected override void Start()
     {

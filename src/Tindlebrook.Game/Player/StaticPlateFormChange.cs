@@ -25,7 +25,7 @@ public sealed class StaticPlateFormChange : Behaviour
     public const float BinLocalY = -4.780406f;
     public const float BinScale = 0.8150603f;
 
-    public static StaticPlateFormChange? instance;
+    public static StaticPlateFormChange? instance { get => Singleton<StaticPlateFormChange>.Current; set => Singleton<StaticPlateFormChange>.Set(value); }
 
     public Sprite? bg4StaticPlateForm;
     public Sprite? bg5StaticPlateForm;
@@ -39,9 +39,9 @@ public sealed class StaticPlateFormChange : Behaviour
     [NonSerialized] public SceneObject? player;
 
     /// <summary>The restyler alive in <paramref name="runtime"/>, or null.</summary>
-    public static StaticPlateFormChange? For(Tindlebrook.Engine.Runtime runtime) => Singleton.Live(instance, runtime);
+    public static StaticPlateFormChange? For(Tindlebrook.Engine.Runtime runtime) => Singleton<StaticPlateFormChange>.For(runtime);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Singleton<StaticPlateFormChange>.Claim(this);
 
     /// <summary>Before every chain rebuild: the cat leaves its platform (which is about to go), keeping its place.</summary>
     public void Bg5StaticPlateFormChange()

@@ -23,7 +23,16 @@ public sealed class TouchSwipe : Behaviour
     [NonSerialized] public Vector2 currentSwipe;
     [NonSerialized] public int count;
     [NonSerialized] public float value;
-    public static string lastMove = "";
+    /// <summary>The last swipe of <see cref="Tindlebrook.Engine.Runtime.Current"/>'s swipe area.</summary>
+    public static string lastMove
+    {
+        get => Tindlebrook.Engine.Runtime.Current?.Registry.Get<LastSwipe>()?.Move ?? "";
+        set { if (Tindlebrook.Engine.Runtime.Current is { } rt) rt.Registry.GetOrAdd<LastSwipe>().Move = value ?? ""; }
+    }
+
+    private sealed class LastSwipe { public string Move = ""; }
+
+    private void SetLastMove(string move) => Runtime.Registry.GetOrAdd<LastSwipe>().Move = move;
     public SceneObject?[] AnimOn = [];
 
     [NonSerialized] private bool hintsRunning;
@@ -39,7 +48,7 @@ public sealed class TouchSwipe : Behaviour
         // The hint cycle shows its first hint at once, so the counters are reset before it starts.
         count = 0;
         value = 0f;
-        lastMove = "";
+        SetLastMove("");
         int seen = Prefs.Get(PrefKeys.Tutorial);
         int level = DataCount.For(Runtime)?.currentLavel ?? 0;
         if (seen == 2 || (level >= 1 && seen == 1))
@@ -145,7 +154,7 @@ public sealed class TouchSwipe : Behaviour
             var panel = Runtime.Find(PanelName);
             if (panel != null) SlideUp(panel);
         }
-        if (currentSwipe.Y < 0f && vertical) lastMove = "down";
+        if (currentSwipe.Y < 0f && vertical) SetLastMove("down");
     }
 
     private void SlideUp(SceneObject panel)

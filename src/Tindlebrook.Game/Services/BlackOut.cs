@@ -13,7 +13,7 @@ public sealed class BlackOut : Behaviour
 {
     public const float Step = 0.02f;
 
-    public static BlackOut? instance;
+    public static BlackOut? instance { get => Singleton<BlackOut>.Current; set => Singleton<BlackOut>.Set(value); }
 
     /// <summary>The scene loaded once the screen has turned black.</summary>
     public string Scenename = "";
@@ -23,19 +23,22 @@ public sealed class BlackOut : Behaviour
     [NonSerialized] private WaitForSecondsRealtime? tick;
 
     /// <summary>The live fader, or null when none has been created yet.</summary>
-    public static BlackOut? Instance => instance is { IsAlive: true } ? instance : null;
+    public static BlackOut? Instance => instance;
+
+    public static BlackOut? For(Runtime runtime) => Singleton<BlackOut>.For(runtime);
 
     /// <summary>The fader of <paramref name="runtime"/>: the stored one, else the first found in the scene (which is then stored).</summary>
     public static BlackOut? InstanceIn(Runtime runtime)
     {
-        if (Singleton.IsSet(instance, runtime)) return instance;
-        instance = runtime.FindObjectOfType<BlackOut>(includeInactive: true);
-        return instance;
+        if (For(runtime) is { } held) return held;
+        var found = runtime.FindObjectOfType<BlackOut>(includeInactive: true);
+        if (found != null) Singleton<BlackOut>.Claim(found);
+        return found;
     }
 
     protected override void Awake()
     {
-        if (!Singleton.IsSet(instance, Runtime)) instance = this;
+        Singleton<BlackOut>.ClaimFirst(this);
         image = GetComponent<UiImage>();
         tick = new WaitForSecondsRealtime(0.001f);
     }

@@ -8,16 +8,16 @@ public sealed class GameOverRateCheck : Behaviour
 {
     public const int RateEvery = 3;
 
-    public static GameOverRateCheck? instanceGameover;
+    public static GameOverRateCheck? instanceGameover { get => Singleton<GameOverRateCheck>.Current; set => Singleton<GameOverRateCheck>.Set(value); }
 
     public SceneObject? RateUsPanal;
     /// <summary>Leaving restarts the level (true) or goes to the menu.</summary>
     public bool isRestart;
     public int OverCount;
 
-    public static GameOverRateCheck? For(Tindlebrook.Engine.Runtime runtime) => Singleton.Live(instanceGameover, runtime);
+    public static GameOverRateCheck? For(Tindlebrook.Engine.Runtime runtime) => Singleton<GameOverRateCheck>.For(runtime);
 
-    protected override void Awake() => instanceGameover = this;
+    protected override void Awake() => Singleton<GameOverRateCheck>.Claim(this);
 
     /// <summary>Every showing of the screen moves the stored counter on: 1, 2, 3, 0, 1, ...</summary>
     protected override void OnEnable()

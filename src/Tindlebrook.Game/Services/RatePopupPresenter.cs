@@ -7,7 +7,7 @@ namespace Tindlebrook.Game.Services;
 /// maps 2 and 3 when the facility's display test passes, otherwise play moves straight on.</summary>
 public sealed class RatePopupPresenter : Behaviour
 {
-    public static RatePopupPresenter? instance;
+    public static RatePopupPresenter? instance { get => Singleton<RatePopupPresenter>.Current; set => Singleton<RatePopupPresenter>.Set(value); }
 
     /// <summary>The paw popup's template; its copy carries a <see cref="PawRatePopup"/> somewhere inside.</summary>
     public SceneObject? popupTemplate;
@@ -17,11 +17,11 @@ public sealed class RatePopupPresenter : Behaviour
     [NonSerialized] private Action? onClosed;
     [NonSerialized] private PawRatePopup? showing;
 
-    public static RatePopupPresenter? For(Tindlebrook.Engine.Runtime runtime) => Singleton.Live(instance, runtime);
+    public static RatePopupPresenter? For(Tindlebrook.Engine.Runtime runtime) => Singleton<RatePopupPresenter>.For(runtime);
 
     public PawRatePopup? Showing => showing is { IsAlive: true } ? showing : null;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Singleton<RatePopupPresenter>.Claim(this);
 
     public void ShowRatePopup(Action? closed)
     {

@@ -7,7 +7,7 @@ namespace Tindlebrook.Game.Services;
 /// <summary>The consent panel: consent is taken as given at start; the panel's buttons let the player change it.</summary>
 public sealed class GDPRManager : Behaviour
 {
-    public static GDPRManager? instance;
+    public static GDPRManager? instance { get => Singleton<GDPRManager>.Current; set => Singleton<GDPRManager>.Set(value); }
 
     public string privacyPolicyLink = "";
     public SceneObject? PrivacyMenu;
@@ -16,17 +16,20 @@ public sealed class GDPRManager : Behaviour
     /// <summary>The live consent screen, found in the scene when none was set.</summary>
     public static GDPRManager? Instance(Tindlebrook.Engine.Runtime runtime)
     {
-        if (!Singleton.IsSet(instance, runtime)) instance = runtime.FindObjectOfType<GDPRManager>(true);
-        return instance;
+        if (Singleton<GDPRManager>.For(runtime) is { } held) return held;
+        var found = runtime.FindObjectOfType<GDPRManager>(true);
+        if (found != null) Singleton<GDPRManager>.Claim(found);
+        return found;
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Singleton<GDPRManager>.Claim(this);
 
     protected override void Start()
     {
         if (privacyPolicyLink.Length == 0) privacyPolicyLink = LocalServices.Of(Runtime)?.Options.PrivacyPolicyLink ?? "";
         var ads = Runtime.Services.Ads;
-        ads.SetConsent(true);
+        // Taken as given only until the player answers: a "no" from the panel is never overwritten by the next visit.
+        if (!ads.IsConsentKnown) ads.SetConsent(true);
         if (ads.IsConsentKnown)
         {
             AdManagerObject?.SetActive(true);

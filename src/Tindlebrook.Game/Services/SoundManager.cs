@@ -7,7 +7,7 @@ namespace Tindlebrook.Game.Services;
 /// <summary>The surviving player of user-interface sounds: every effect replaces the last one on the manager's own source.</summary>
 public sealed class SoundManager : Behaviour
 {
-    public static SoundManager? Instance;
+    public static SoundManager? Instance { get => Singleton<SoundManager>.Current; set => Singleton<SoundManager>.Set(value); }
 
     public AudioSource? inGameLoopAudioSource;
     public bool isMultipleSounds;
@@ -45,17 +45,17 @@ public sealed class SoundManager : Behaviour
     [NonSerialized] private AudioSource? own;
 
     /// <summary>The manager alive in <paramref name="runtime"/>, or null (a scene under test without one).</summary>
-    public static SoundManager? For(Tindlebrook.Engine.Runtime runtime) => Singleton.Live(Instance, runtime);
+    public static SoundManager? For(Tindlebrook.Engine.Runtime runtime) => Singleton<SoundManager>.For(runtime);
 
     protected override void Awake()
     {
-        if (!Singleton.ClaimPersistent(ref Instance, this)) return;
+        if (!Singleton<SoundManager>.ClaimPersistent(this)) return;
         own = GetComponent<AudioSource>();
     }
 
     protected override void Start()
     {
-        if (Instance != this || own == null) return;
+        if (For(Runtime) != this || own == null) return;
         own.Mute = !isSound;
         if (!own.IsPlaying) own.Play();
     }

@@ -8,7 +8,9 @@ namespace Tindlebrook.Game.Services;
 /// <summary>Paw achievements by score band, submitted at every scoring landing; the pop-up comes only when the band changes.</summary>
 public sealed class unlockachievement : Behaviour
 {
-    public static unlockachievement? instance;
+    public static unlockachievement? instance { get => Singleton<unlockachievement>.Current; set => Singleton<unlockachievement>.Set(value); }
+
+    public static unlockachievement? For(Tindlebrook.Engine.Runtime runtime) => Singleton<unlockachievement>.For(runtime);
 
     /// <summary>The pop-up; its child 0 carries the paw image.</summary>
     public SceneObject? Achievement;
@@ -31,7 +33,7 @@ public sealed class unlockachievement : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        Singleton<unlockachievement>.Claim(this);
         onSubmitted = ironpaow;
         onResubmitted = Ignore;
     }

@@ -14,7 +14,7 @@ public sealed class BgSpawner : Behaviour
     public const int TrimAt = 5;
     private const float FadeStep = 0.05f;
 
-    public static BgSpawner? instance;
+    public static BgSpawner? instance { get => Singleton<BgSpawner>.Current; set => Singleton<BgSpawner>.Set(value); }
 
     public SceneObject? _bgPrefab;
     public List<Sprite> _backgroundSprites = new();
@@ -25,11 +25,11 @@ public sealed class BgSpawner : Behaviour
 
     [NonSerialized] private WaitForSeconds? fadeWait;
 
-    public static BgSpawner? For(Tindlebrook.Engine.Runtime runtime) => Singleton.Live(instance, runtime);
+    public static BgSpawner? For(Tindlebrook.Engine.Runtime runtime) => Singleton<BgSpawner>.For(runtime);
 
     protected override void Awake()
     {
-        if (!Singleton.IsSet(instance, Runtime)) instance = this;
+        Singleton<BgSpawner>.ClaimFirst(this);
     }
 
     protected override void Start()

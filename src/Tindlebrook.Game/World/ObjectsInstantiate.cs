@@ -17,7 +17,7 @@ public sealed class ObjectsInstantiate : Behaviour
     public const float BeeHeight = 1.8f;
     public const int RowLength = 50;
 
-    public static ObjectsInstantiate? instance;
+    public static ObjectsInstantiate? instance { get => Singleton<ObjectsInstantiate>.Current; set => Singleton<ObjectsInstantiate>.Set(value); }
 
     public List<SceneObject?> spawnobjs = new();
     public List<SceneObject?> DarkBalloons = new();
@@ -50,13 +50,13 @@ public sealed class ObjectsInstantiate : Behaviour
     /// <summary>Copies the three pools have made so far.</summary>
     public int PooledAmbientCount => balloons.Count + bees.Count + darkBalloons.Count;
 
-    public static ObjectsInstantiate? For(Tindlebrook.Engine.Runtime runtime) => Singleton.Live(instance, runtime);
+    public static ObjectsInstantiate? For(Tindlebrook.Engine.Runtime runtime) => Singleton<ObjectsInstantiate>.For(runtime);
 
     // The dressing controller may start the balloons before this spawner's first frame: the flags are cleared here, at
     // creation, and the cat is looked up whenever it is needed.
     protected override void Awake()
     {
-        instance = this;
+        Singleton<ObjectsInstantiate>.Claim(this);
         isAlreadyBallonsStart = false;
         isAlreadyBallonsStart2 = false;
     }
@@ -78,6 +78,9 @@ public sealed class ObjectsInstantiate : Behaviour
         return player = Runtime.FindWithTag(CatPlayer.PlayerTag);
     }
 
+    // Decoration draws from the effects' random source, so the level's own rolls (the chain) do not depend on it.
+    private Tindlebrook.Engine.Maths.GameRandom Looks => Runtime.Rendering.EffectsRandom;
+
     private float CatX() => Cat()?.Transform.Position.X ?? 0f;
 
     private float ViewLeft() => Runtime.MainCamera?.Transform.Position.X - OutOfSight ?? CatX() - OutOfSight;
@@ -95,7 +98,7 @@ public sealed class ObjectsInstantiate : Behaviour
         {
             yield return null;
             counter += 1;
-            do random = Random.Range(SceneryFirst, SceneryLast + 1);
+            do random = Looks.Range(SceneryFirst, SceneryLast + 1);
             while (random == prev_counter);
             var template = Entry(spawnobjs, random);
             if (template != null)
@@ -107,8 +110,8 @@ public sealed class ObjectsInstantiate : Behaviour
                 float x = counter == 1 || prev == null || !prev.IsAlive ? own.X + 5f : prev.Transform.LocalPosition.X + 8f;
                 float y = own.Y;
                 // Heights -5..-7 and -6..-8: the bounds run downwards, so draw the magnitude.
-                if (random == 3) y = yPos = -Random.Range(5, 8);
-                else if (random == 1) y = yPos = -Random.Range(6, 9);
+                if (random == 3) y = yPos = -Looks.Range(5, 8);
+                else if (random == 1) y = yPos = -Looks.Range(6, 9);
                 copy.Transform.LocalPosition = new Vector2(x, y);
                 var r = copy.GetComponent<SpriteRenderer>();
                 if (r != null) r.Enabled = true;
@@ -144,7 +147,7 @@ public sealed class ObjectsInstantiate : Behaviour
             if (template != null)
             {
                 // Under the park's extra piece, so the park's balloons stay in the park.
-                var b = balloons.Take(Runtime, template, new Vector2(CatX() + Random.Range(4f, 6f), -3f), tempbg2?.Transform);
+                var b = balloons.Take(Runtime, template, new Vector2(CatX() + Looks.Range(4f, 6f), -3f), tempbg2?.Transform);
                 var move = b.GetComponent<ballonMovement>();
                 if (move != null) move.Enabled = true;
                 b.SetActive(true);
@@ -178,7 +181,7 @@ public sealed class ObjectsInstantiate : Behaviour
     {
         if (isAlreadyBallonsStart2) return;
         var first = Entry(DarkBalloons, 0);
-        if (first != null) darkBalloons.Take(Runtime, first, new Vector2(CatX() + Random.Range(1f, 2f), -1f)).SetActive(true);
+        if (first != null) darkBalloons.Take(Runtime, first, new Vector2(CatX() + Looks.Range(1f, 2f), -1f)).SetActive(true);
         isAlreadyBallonsStart2 = true;
         StartCoroutine(DarkBalloonSequence());
     }
@@ -194,7 +197,7 @@ public sealed class ObjectsInstantiate : Behaviour
             if (DarkBalloons.Count == 0) continue;
             if (DarkBalloons.Count == 1) RandomBallons = 0;
             else
-                do RandomBallons = Random.Range(0, DarkBalloons.Count);
+                do RandomBallons = Looks.Range(0, DarkBalloons.Count);
                 while (RandomBallons == RandomBallonspre);
             RandomBallonspre = RandomBallons;
             float x = CatX();
@@ -203,7 +206,7 @@ public sealed class ObjectsInstantiate : Behaviour
             if (template != null)
             {
                 darkBalloons.ParkLeftOf(ViewLeft(), 1f);
-                darkBalloons.Take(Runtime, template, new Vector2(x + Random.Range(10f, 11f), Random.Range(2, 9))).SetActive(true);
+                darkBalloons.Take(Runtime, template, new Vector2(x + Looks.Range(10f, 11f), Looks.Range(2, 9))).SetActive(true);
             }
             privousPoxy = x;
             yield return wait5;

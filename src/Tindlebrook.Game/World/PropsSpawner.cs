@@ -61,7 +61,8 @@ public sealed class PropsSpawner : Behaviour
         if (cam != null) pool.ParkLeftOf(cam.ViewRect.Min.X - horizontalPositionDifferenceOffset, horizontalPositionDifferenceOffset);
         for (int i = 0; i < BatchSize; i++)
         {
-            var template = templates[Random.Range(0, templates.Count)];
+            // Decoration draws from the effects' random source, so the level's own rolls do not depend on it.
+            var template = templates[Runtime.Rendering.EffectsRandom.Range(0, templates.Count)];
             if (template == null) continue;
             var prop = pool.Take(Runtime, template, new Vector2(nextX, y), Transform);
             prop.SetActive(true);

@@ -11,8 +11,8 @@ public static class TourMode
     public const int FirstLevel = 0;
     public const int DifficultyStep = 1;
 
-    /// <summary>The level select's "tour": hands a Tour to the game scene and loads it.</summary>
-    public static void Begin(Runtime rt)
+    /// <summary>The level select's "tour": the record carries a Tour from the first level; the select then loads the first map.</summary>
+    public static void HandOver(Runtime rt)
     {
         var dc = DataCount.For(rt);
         if (dc == null)
@@ -20,13 +20,11 @@ public static class TourMode
             rt.Log.Warn("tour: no hand-over record; the Tour cannot start");
             return;
         }
-        Prepare(rt);
         dc.currentLavel = FirstLevel;
         dc.DifficutliesperlevelValue = DifficultyStep;
         dc.JumCompleteScoreMultiplayer = 1;
         dc.IsMissioncomplete = false;
         Mark(rt, dc);
-        rt.Scenes.LoadScene(GameManager.GameScene);
     }
 
     /// <summary>Where a Tour starts: the first map.</summary>

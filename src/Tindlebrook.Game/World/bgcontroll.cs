@@ -15,15 +15,15 @@ public sealed class bgcontroll : MapDressing
     public const int FirstTrajectoryDecrease = 3;
     public const float DecreaseOnStartDelay = 1f;
 
-    public static bgcontroll? instance;
+    public static bgcontroll? instance { get => Singleton<bgcontroll>.Current; set => Singleton<bgcontroll>.Set(value); }
     public CatPlayer? Player;
 
     /// <summary>The controller alive in <paramref name="runtime"/>, or null.</summary>
-    public static bgcontroll? For(Tindlebrook.Engine.Runtime runtime) => Singleton.Live(instance, runtime);
+    public static bgcontroll? For(Tindlebrook.Engine.Runtime runtime) => Singleton<bgcontroll>.For(runtime);
 
     protected override void Awake()
     {
-        instance = this;
+        Singleton<bgcontroll>.Claim(this);
         DressStartPlatformByMap();
     }
 

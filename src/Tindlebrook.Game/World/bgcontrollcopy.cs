@@ -19,15 +19,15 @@ public sealed class bgcontrollcopy : MapDressing
     public static readonly Vector2 TopAway = new(4.9f, 20.8f);
     public static readonly Vector2 BottomAway = new(-3f, -20.4f);
 
-    public static bgcontrollcopy? instance;
+    public static bgcontrollcopy? instance { get => Singleton<bgcontrollcopy>.Current; set => Singleton<bgcontrollcopy>.Set(value); }
     [NonSerialized] private CatPlayer? Player;
 
     /// <summary>The ten-jump controller alive in <paramref name="runtime"/>, or null (no Tour is being played).</summary>
-    public static bgcontrollcopy? For(Tindlebrook.Engine.Runtime runtime) => Singleton.Live(instance, runtime);
+    public static bgcontrollcopy? For(Tindlebrook.Engine.Runtime runtime) => Singleton<bgcontrollcopy>.For(runtime);
 
     protected override void Awake()
     {
-        instance = this;
+        Singleton<bgcontrollcopy>.Claim(this);
         DressStartPlatformByMap();
     }
 

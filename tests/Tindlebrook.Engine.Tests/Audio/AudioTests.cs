@@ -10,7 +10,7 @@ public class AudioTests
     private static (Runtime rt, AudioSource src) Source(Action<AudioSource>? setup = null, Log? log = null)
     {
         AudioSource? src = null;
-        var rt = new Runtime(new RuntimeOptions { Seed = 1, Log = log ?? new Log() });
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = 1, Log = log ?? new Log() });
         rt.Scenes.Register("T", 0, r =>
         {
             src = r.CreateObject("speaker").AddComponent<AudioSource>();

@@ -33,7 +33,7 @@ public class LifecycleTests
 {
     private static (Runtime rt, Journal journal) SceneWith(Action<Runtime, Journal> build)
     {
-        var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = 1 });
         var journal = new Journal();
         rt.Scenes.Register("T", 0, r => build(r, journal));
         rt.Scenes.LoadFirst("T");
@@ -180,7 +180,7 @@ public class LifecycleTests
     [Fact]
     public void PersistentObjectSurvivesASceneLoadAndOthersAreDestroyed()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var journal = new Journal();
         rt.Scenes.Register("A", 0, r =>
         {

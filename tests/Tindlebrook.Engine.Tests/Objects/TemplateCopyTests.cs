@@ -33,7 +33,7 @@ public class TemplateCopyTests
     [Fact]
     public void CopyDuplicatesTheTreeAndPointsInternalReferencesIntoTheCopy()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         SceneObject? template = null, outside = null;
         rt.Scenes.Register("T", 0, r =>
         {
@@ -87,7 +87,7 @@ public class TemplateCopyTests
     [Fact]
     public void CopyUnderAParentKeepsLocalValuesUnlessAskedToKeepTheWorldPosition()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         SceneObject? template = null, parent = null;
         rt.Scenes.Register("T", 0, r =>
         {
@@ -109,7 +109,7 @@ public class TemplateCopyTests
     [Fact]
     public void TemplatesAreNeverFoundNorRun()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         rt.Scenes.Register("T", 0, r => r.CreateTemplate("ghost").AddComponent<Wiring>());
         rt.Scenes.LoadFirst("T");
         Assert.Null(rt.Find("ghost"));

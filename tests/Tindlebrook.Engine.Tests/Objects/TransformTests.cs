@@ -10,7 +10,7 @@ public class TransformTests
     [Fact]
     public void WorldValuesComposeThroughRotatedScaledParents()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var parent = rt.CreateObject("p");
         parent.Transform.Position = new Vector2(1, 2);
         parent.Transform.LocalRotation = 90;
@@ -30,7 +30,7 @@ public class TransformTests
     [InlineData(false)]
     public void SetParentKeepsWorldOrLocalValues(bool worldStays)
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var a = rt.CreateObject("a");
         a.Transform.Position = new Vector2(5, 5);
         a.Transform.LocalScale = new Vector2(4, 2);
@@ -54,7 +54,7 @@ public class TransformTests
     [Fact]
     public void FindsByNameTagAndTypeAmongActiveObjectsOnly()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         var cam = rt.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
         var off = rt.CreateObject("off");

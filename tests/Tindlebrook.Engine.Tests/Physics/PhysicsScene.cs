@@ -48,7 +48,7 @@ internal static class PhysicsScene
 
     public static Runtime Build(Action<Runtime> build)
     {
-        var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = 1 });
         rt.Scenes.Register("T", 0, build);
         rt.Scenes.LoadFirst("T");
         return rt;

@@ -9,7 +9,7 @@ internal static class SceneFixture
     /// <summary>A runtime with scene "T" built by <paramref name="build"/> and loaded; no frame has run yet.</summary>
     public static Runtime Load(Action<Runtime> build, Log? log = null)
     {
-        var rt = new Runtime(new RuntimeOptions { Seed = 1, Log = log ?? new Log() });
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = 1, Log = log ?? new Log() });
         rt.Scenes.Register("T", 0, build);
         rt.Scenes.LoadFirst("T");
         return rt;

@@ -6,7 +6,7 @@ public class SceneLoadTests
 {
     private static Runtime TwoScenes(List<string> built)
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         rt.Scenes.Register("Menu", 0, r => { built.Add("Menu"); r.CreateObject("title"); });
         rt.Scenes.Register("Game", 1, r => { built.Add("Game"); r.CreateObject("level"); });
         rt.Scenes.LoadFirst("Menu");
@@ -61,7 +61,7 @@ public class SceneLoadTests
         {
             var log = new Tindlebrook.Engine.Diagnostics.Log();
             var prefs = new Tindlebrook.Engine.Storage.Preferences(new Tindlebrook.Engine.Storage.PreferencesFile(Path.Combine(dir, "prefs.json"), log));
-            var rt = new Runtime(new RuntimeOptions { Prefs = prefs, Log = log });
+            var rt = TestRuntime.New(new RuntimeOptions { Prefs = prefs, Log = log });
             rt.Scenes.Register("A", 0, _ => { });
             rt.Scenes.LoadFirst("A");
             rt.Prefs.SetInt("Coins", 12);

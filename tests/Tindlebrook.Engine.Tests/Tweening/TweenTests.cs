@@ -11,7 +11,7 @@ public class TweenTests
 
     private static (Runtime rt, SceneObject obj) Scene()
     {
-        var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = 1 });
         SceneObject obj = null!;
         rt.Scenes.Register("T", 0, r => obj = r.CreateObject("thing"));
         rt.Scenes.Register("Other", 1, r => r.CreateObject("other"));

@@ -13,7 +13,7 @@ internal sealed class UiHarness
 
     public UiHarness(Action<Runtime> build)
     {
-        Rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        Rt = TestRuntime.New(new RuntimeOptions { Seed = 1 });
         Rt.Scenes.Register("T", 0, build);
         Rt.Scenes.LoadFirst("T");
         Rt.Frame(Dt);

@@ -10,7 +10,7 @@ internal static class CoreFixture
 
     public static Runtime Scene(Action<Runtime> build, string name = "Game", int seed = 7, ISecureBytes? secure = null)
     {
-        var rt = new Runtime(new RuntimeOptions { Seed = seed, SecureBytes = secure });
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = seed, SecureBytes = secure });
         rt.Scenes.Register(name, name == "Menu" ? 0 : 1, build);
         if (name != "Menu") rt.Scenes.Register("Menu", 0, _ => { });
         if (name != "Game") rt.Scenes.Register("Game", 1, _ => { });

@@ -9,7 +9,7 @@ public class DataCountTests
     public void A_second_record_arriving_with_a_later_scene_destroys_itself()
     {
         DataCount? first = null;
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         rt.Scenes.Register("Menu", 0, r => first = r.CreateObject("DataCount").AddComponent<DataCount>());
         DataCount? second = null;
         rt.Scenes.Register("Game", 1, r => second = r.CreateObject("DataCount").AddComponent<DataCount>());

@@ -28,7 +28,7 @@ internal sealed class GameManagerFixture
     public static GameManagerFixture Build(Action<Runtime>? prepare = null, Action<GameManager, DataCount>? configure = null, bool withPowerUps = false)
     {
         var f = new GameManagerFixture();
-        var rt = new Runtime(new RuntimeOptions { Seed = 11 });
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = 11 });
         prepare?.Invoke(rt);
         rt.Scenes.Register("Menu", 0, _ => { });
         rt.Scenes.Register("Game", 1, r =>

@@ -30,7 +30,7 @@ public class SoundManagerTests
     public void A_second_manager_from_a_later_scene_destroys_itself()
     {
         SoundManager? first = null, second = null;
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         rt.Scenes.Register("Menu", 0, r => first = Add(r));
         rt.Scenes.Register("Game", 1, r => second = Add(r));
         rt.Scenes.LoadFirst("Menu");

@@ -50,7 +50,7 @@ internal sealed class PlayFixture
     {
         options ??= new Options();
         var f = new PlayFixture();
-        var rt = new Runtime(new RuntimeOptions { Seed = 5 });
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = 5 });
         rt.Scenes.Register("Menu", 0, _ => { });
         rt.Scenes.Register("Game", 1, r =>
         {
@@ -80,6 +80,8 @@ internal sealed class PlayFixture
 
             if (options.Cat) f.MakeCat(r, options);
             options.Build?.Invoke(r, f);
+            // A grounded cat rides what it stands on; only an airborne one is left to physics.
+            if (options.Cat && f.Cat.grounded) f.Body.BodyType = BodyType.Kinematic;
         });
         rt.Scenes.LoadFirst("Game");
         f.Rt = rt;

@@ -55,7 +55,8 @@ public sealed class LevelPlayTests
         h.RunFor(0.6f);
         var times = h.PlayTimes("score");
         Assert.Single(times);
-        Assert.InRange(times[0] - scoredAt, 0.3f - GameHarness.Dt, 0.3f + GameHarness.Dt);
+        // Within a frame of 0.3 s, counted in whole frames: the float difference of two clock readings sits on the boundary.
+        Assert.InRange(MathF.Round((times[0] - scoredAt) / GameHarness.Dt), 0.3f / GameHarness.Dt - 1, 0.3f / GameHarness.Dt + 1);
         Assert.Equal("1", h.Gm.scoreSettings.ScoreInfo!.Text);
         Assert.Equal(1, h.Gm.score);
     }
@@ -137,7 +138,7 @@ public sealed class LevelPlayTests
         Assert.Equal(2, h.Record.currentLavel);
 
         // Next works only from 1 s after the screen opened, then leads (map 1: no paw popup) into the next level.
-        var next = h.Find("NextButton").GetComponent<UiButton>()!;
+        var next = h.Find("next").GetComponent<UiButton>()!;
         Assert.False(next.Enabled);
         h.RunFor(1.1f);
         Assert.True(next.Enabled);

@@ -36,7 +36,7 @@ internal sealed class ServicesFixture : IDisposable
     public static ServicesFixture Build(Action<ServicesFixture, Runtime>? scene = null, LocalServicesOptions? local = null, Action<Runtime>? prepare = null)
     {
         var f = new ServicesFixture();
-        var rt = new Runtime(new RuntimeOptions { Seed = 3, Log = f.Log });
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = 3, Log = f.Log });
         f.Rt = rt;
         prepare?.Invoke(rt);
         if (local != null)

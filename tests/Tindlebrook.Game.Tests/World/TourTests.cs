@@ -35,7 +35,7 @@ public sealed class TourTests
 
     private static void Next(GameHarness h)
     {
-        var next = h.Find("NextButton");
+        var next = h.Find("next");
         Assert.True(h.RunUntil(() => next.ActiveInHierarchy && next.GetComponent<Tindlebrook.Engine.UI.UiButton>()!.Enabled, 3f), "no next button");
         h.Click(next);
         h.RunFor(0.5f);
@@ -88,5 +88,32 @@ public sealed class TourTests
         Assert.Equal(3, GameManager.ShownMap(h.Dressing));
         Assert.True(h.Cat.Transform.Parent!.Object.Name != "" && ChainNames(h).Contains(h.Cat.Transform.Parent.Object.Name));
         Assert.DoesNotContain(h.Log.Recent, l => l.Contains("ERROR", StringComparison.Ordinal));
+    }
+}
+
+/// <summary>The Tour as a player starts it: from the level select's "tour", and over when the menu opens again.</summary>
+public sealed class TourFromTheMenuTests
+{
+    [Fact]
+    public void The_tour_button_opens_the_garden_as_a_tour_and_the_menu_ends_it()
+    {
+        var h = Tindlebrook.Game.Tests.Menus.MenuSteps.StartMenu(new() { ["mapBtn"] = 4, ["tutorial"] = 2 });
+        Tindlebrook.Game.Tests.Menus.MenuSteps.ToLevelSelect(h);
+        Tindlebrook.Game.Tests.Menus.MenuSteps.Tap(h, "tour");
+        Assert.True(h.RunUntil(() => h.Rt.Scenes.ActiveSceneName == "Game", 4f), "the game scene never opened");
+        h.Step(3);
+
+        Assert.NotNull(bgcontrollcopy.For(h.Rt));
+        Assert.True(h.Record.tourRun);
+        Assert.Equal(1, h.Rt.Prefs.GetInt("mapBtn"));
+        Assert.Equal(0, h.Record.currentLavel);
+        Assert.Equal(1, GameManager.ShownMap(h.Dressing));
+
+        h.Gm.LoadMenu();
+        Assert.True(h.RunUntil(() => h.Rt.Scenes.ActiveSceneName == "Menu", 6f), "the menu never opened");
+        Assert.False(h.Record.tourRun);
+        Tindlebrook.Game.Tests.Menus.MenuSteps.ToLevelSelect(h);
+        Tindlebrook.Game.Tests.Menus.MenuSteps.PlayLevel(h, 1);
+        Assert.Null(bgcontrollcopy.For(h.Rt));
     }
 }

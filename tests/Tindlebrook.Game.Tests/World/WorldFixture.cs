@@ -38,7 +38,7 @@ internal sealed class WorldFixture
         int sceneLook = -1)
     {
         var f = new WorldFixture();
-        var rt = new Runtime(new RuntimeOptions { Seed = 5, Log = f.Log });
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = 5, Log = f.Log });
         rt.Prefs.SetInt("mapBtn", mapBtn);
         prepare?.Invoke(rt);
         rt.Scenes.Register("Menu", 0, _ => { });

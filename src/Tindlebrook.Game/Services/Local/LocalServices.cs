@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tindlebrook.Engine;
 using Tindlebrook.Engine.Objects;
 using Tindlebrook.Engine.UI;
@@ -10,8 +9,6 @@ namespace Tindlebrook.Game.Services.Local;
 public sealed class LocalServices
 {
     public const string RootName = "LocalServices";
-
-    private static readonly ConditionalWeakTable<Runtime, LocalServices> installed = new();
 
     private LocalServices(LocalServicesOptions options, SceneObject root, ServiceOverlay overlay, LocalAds ads,
         LocalAnalytics analytics, LocalGameServices gameServices, LocalRatePopup ratePopup, LocalHaptics haptics, LocalShare share)
@@ -38,7 +35,7 @@ public sealed class LocalServices
     public LocalShare Share { get; }
 
     /// <summary>The services installed in <paramref name="rt"/>, or null.</summary>
-    public static LocalServices? Of(Runtime rt) => installed.TryGetValue(rt, out var s) ? s : null;
+    public static LocalServices? Of(Runtime rt) => rt.Registry.Get<LocalServices>();
 
     /// <summary>Once per runtime, before or in the first scene. A second call returns the first installation.</summary>
     public static LocalServices Install(Runtime rt, LocalServicesOptions opts)
@@ -74,17 +71,15 @@ public sealed class LocalServices
 
         var s = rt.Services;
         s.Ads = ads;
+        s.AdNetwork = new LocalAdNetwork(rt, ads, overlay, opts.NoVideo);
         s.Analytics = analytics;
         s.GameServices = games;
         s.RatePopup = rate;
         s.Haptics = haptics;
         s.Share = share;
 
-        // Collection starts the way the analytics start-up does it, so a game begun straight in a level is recorded too.
-        analytics.CheckDependencies(_ => analytics.CollectionEnabled = true);
-
         var services = new LocalServices(opts, root, overlay, ads, analytics, games, rate, haptics, share);
-        installed.AddOrUpdate(rt, services);
+        rt.Registry.Set(services);
         return services;
     }
 }

@@ -64,7 +64,7 @@ public sealed class ServiceOverlay : Behaviour
         foreach (var call in running)
         {
             try { call(); }
-            catch (Exception e) { Log.Error("service callback failed: " + e); }
+            catch (Exception e) { Runtime.Faults.Report(call.Method, $"{call.Method.DeclaringType?.Name}.{call.Method.Name}", "service callback", e); }
         }
         running.Clear();
     }
