@@ -14,12 +14,13 @@ internal static class WindowVsBare
     private static readonly Scene[] Scenes =
     [
         new("first scene (title menu)", [], BothSizes),
-        new("level 0 (map 1)", ["--level", "0"], BothSizes),
-        new("level 7 (map 3)", ["--level", "7"], BothSizes),
-        new("level 13 (map 5)", ["--level", "13"], BothSizes),
+        // Levels by their index (0 to 14); the command line counts them from 1, as the level select does.
+        new("level 0 (map 1)", ["--level", "1"], BothSizes),
+        new("level 7 (map 3)", ["--level", "8"], BothSizes),
+        new("level 13 (map 5)", ["--level", "14"], BothSizes),
         // The other two maps, for the frame rate at full HD on every map.
-        new("level 3 (map 2)", ["--level", "3"], ["1920x1080"]),
-        new("level 10 (map 4)", ["--level", "10"], ["1920x1080"]),
+        new("level 3 (map 2)", ["--level", "4"], ["1920x1080"]),
+        new("level 10 (map 4)", ["--level", "11"], ["1920x1080"]),
     ];
 
     private const int FewSprites = 300, ManySprites = 1300;

@@ -38,6 +38,7 @@ internal sealed class DesktopHost : IDisposable
     private AudioOutput? audio;
     private InputPump? input;
     private RaylibScreenCapture? capture;
+    private UiLog? uiLog;
     private bool windowOpen;
     private bool audioOpen;
     private ViewMapping view;
@@ -91,7 +92,11 @@ internal sealed class DesktopHost : IDisposable
         // A broken tuning file surfaces here as it was thrown.
         preparing.GetAwaiter().GetResult();
         sounds!.Device = device;
-        audio = new AudioOutput(runtime!.Audio, sounds, device);
+        // These hook the window's events and the audio device, so they are made here, on the window's thread.
+        input = new InputPump(runtime!.Input, log);
+        audio = new AudioOutput(runtime.Audio, sounds, device);
+        audio.HostMute = options.Mute;
+        if (options.UiLog) uiLog = new UiLog(runtime, dataFolder, log);
         runtime.Draw = DrawFrame;
 
         int code = Loop();
@@ -130,8 +135,6 @@ internal sealed class DesktopHost : IDisposable
         world = new WorldPainter(runtime, textures, quads);
         ui = new UiPainter(runtime, textures, fonts, quads);
         gate = new ArtGate(textures, quads, world, ui);
-        input = new InputPump(runtime.Input);
-        if (options.Mute) runtime.Audio.MasterVolume = 0f;
 
         string first = GameBootstrap.Register(runtime, options, dataFolder, log);
         runtime.Scenes.LoadFirst(first);
@@ -186,8 +189,6 @@ internal sealed class DesktopHost : IDisposable
             float dt = firstFrame ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.25f);
             // Fixed steps make benchmark and screenshot runs repeatable, frame for frame.
             if (options.Benchmark || options.ScreenshotPath != null) dt = 1f / 60f;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-
             view = new ViewMapping(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool shot = target > 0 && frames + 1 == target;
             if (shot)
@@ -209,8 +210,11 @@ internal sealed class DesktopHost : IDisposable
             long t1 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             watch.AddTicks(t1 - t0, Stopwatch.GetTimestamp() - t1);
+            // Read from the frame's input, where a tap shorter than a frame is still a press.
+            if (rt.Input.GetKeyDown(Engine.Input.Key.F11)) ToggleFullscreen();
             audio!.Update();
             capture!.ServeRequests();
+            uiLog?.Observe(view);
             frames++;
             firstFrame = false;
 
@@ -285,11 +289,13 @@ internal sealed class DesktopHost : IDisposable
         // The worker may still be building (the window failed to open): let it finish before anything is torn down.
         try { preparing?.Wait(TimeSpan.FromSeconds(10)); }
         catch (AggregateException) { }
+        uiLog?.Dispose();
         audio?.Dispose();
         sounds?.Dispose();
         if (audioOpen) Raylib.CloseAudioDevice();
         if (windowOpen)
         {
+            input?.Dispose();
             textures?.Dispose();
             fonts?.Dispose();
             Raylib.CloseWindow();

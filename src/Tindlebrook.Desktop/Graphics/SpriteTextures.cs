@@ -204,8 +204,9 @@ internal sealed class SpriteTextures : IDisposable
     {
         if (entries.TryGetValue(sprite, out var e)) return e;
         string? file = sprite.IsPlaceholder ? null : fileOf(sprite);
-        // Several catalogue names may share one picture: share its parse.
-        if (file != null && byFile.TryGetValue(file, out var shared) && shared.Sprite.PixelSize == sprite.PixelSize)
+        // Several catalogue names may share one picture: share its parse. A bitmap file is read afresh for each sprite,
+        // since the game writes a new picture under the same name (a new screenshot).
+        if (file != null && !RasterPicture.IsRaster(file) && byFile.TryGetValue(file, out var shared) && shared.Sprite.PixelSize == sprite.PixelSize)
         {
             entries[sprite] = shared;
             return shared;
@@ -217,7 +218,7 @@ internal sealed class SpriteTextures : IDisposable
             e.Broken = true;
         }
         entries[sprite] = e;
-        if (file != null) byFile.TryAdd(file, e);
+        if (file != null && !RasterPicture.IsRaster(file)) byFile.TryAdd(file, e);
         return e;
     }
 
@@ -276,8 +277,17 @@ internal sealed class SpriteTextures : IDisposable
         int h = Math.Clamp((int)MathF.Ceiling(size.Y * scale), 1, MaxSide);
         try
         {
-            var source = ReadSource(e);
-            string? key = cache != null && e.SourceHash != null ? DiskCache.Key(e.SourceHash, $"svg {w}x{h}") : null;
+            // Bitmaps the game writes at run time (a screenshot) are decoded each time and never kept on disk.
+            bool bitmap = RasterPicture.IsRaster(e.File);
+            if (bitmap)
+            {
+                if (slot == null) return;
+                var decoded = RasterPicture.Rasterize(Path.Combine(artRoot, e.File!), w, h);
+                pixels = Pixels.Rent(decoded.Length);
+                decoded.CopyTo(pixels, 0);
+            }
+            var source = bitmap ? null : ReadSource(e);
+            string? key = !bitmap && cache != null && e.SourceHash != null ? DiskCache.Key(e.SourceHash, $"svg {w}x{h}") : null;
             // Only for the disk: done already when the entry is there.
             if (slot == null && (key == null || cache!.Contains(key))) return;
             if (key != null && slot != null)

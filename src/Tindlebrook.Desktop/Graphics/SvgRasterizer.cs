@@ -79,6 +79,21 @@ internal sealed class SvgPicture : IDisposable
             lock (gate) canvas.DrawPicture(picture);
             canvas.Flush();
         }
+        StraightPixels(bitmap, into);
+    }
+
+    /// <summary>The bitmap's pixels as straight-alpha RGBA bytes, rows top to bottom (the texture upload's format).</summary>
+    internal static byte[] StraightPixels(SKBitmap bitmap)
+    {
+        var bytes = new byte[bitmap.Width * bitmap.Height * 4];
+        StraightPixels(bitmap, bytes);
+        return bytes;
+    }
+
+    /// <summary>Like <see cref="StraightPixels(SKBitmap)"/>, into the start of <paramref name="into"/>.</summary>
+    internal static void StraightPixels(SKBitmap bitmap, byte[] into)
+    {
+        int width = bitmap.Width, height = bitmap.Height;
         using var pixmap = bitmap.PeekPixels();
         var dst = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         unsafe
@@ -86,7 +101,7 @@ internal sealed class SvgPicture : IDisposable
             fixed (byte* p = into)
             {
                 if (!pixmap.ReadPixels(dst, (nint)p, width * 4, 0, 0))
-                    throw new InvalidOperationException("could not read the rasterised pixels");
+                    throw new InvalidOperationException("could not read the drawn pixels");
             }
         }
     }
