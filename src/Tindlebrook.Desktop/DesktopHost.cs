@@ -224,7 +224,7 @@ internal sealed class DesktopHost : IDisposable
                 return ok ? ExitCodes.Ok : ExitCodes.Failure;
             }
             bool over = watch.AfterFrame(textures.MissedThisFrame == 0, describe, laterWorkStarted && textures.Idle && sounds.Outstanding == 0);
-            if (watch.Finished && !laterWorkStarted) StartLaterWork();
+            if (watch.Finished && !laterWorkStarted && !over) StartLaterWork();
             if (vsBare != null && watch.Finished && vsBare.AfterFrame(describe)) over = true;
             if (over)
             {

@@ -530,10 +530,9 @@ internal sealed class SpriteTextures : IDisposable
     public void Dispose()
     {
         // Quitting never waits for art nobody will see: the workers take no new picture, and one in the middle of a picture
-        // finishes it unseen. Parsed pictures are freed only once no worker can be drawing one (else the process ends).
+        // finishes it unseen. Parsed pictures are freed only when no worker can be drawing one (else the process's end
+        // frees them).
         closing = true;
-        var idle = Stopwatch.StartNew();
-        while ((Volatile.Read(ref urgent.Workers) > 0 || Volatile.Read(ref background.Workers) > 0) && idle.ElapsedMilliseconds < 500) Thread.Sleep(1);
         bool workersGone = Volatile.Read(ref urgent.Workers) == 0 && Volatile.Read(ref background.Workers) == 0;
         var seen = new HashSet<Entry>();
         foreach (var e in entries.Values)
