@@ -29,7 +29,7 @@ internal static class TitleView
         public SceneObject Paws = null!;
     }
 
-    public static Parts Build(Runtime rt, UiKit ui, SceneObject canvas, MainMenu main)
+    public static Parts Build(UiKit ui, SceneObject canvas, MainMenu main)
     {
         var p = new Parts();
         var root = ui.Layer(canvas, "TitleView");
@@ -63,7 +63,7 @@ internal static class TitleView
         p.Share = Side(ui, root, "share", "icon_share", "Share", true, 2);
         p.Donate = Side(ui, root, "donate", "icon_gift", "Donate", true, 3);
 
-        p.Paws = BuildPaws(rt, ui, root);
+        p.Paws = BuildPaws(ui, root);
         BuildMusicPanel(ui, root, main, p);
         return p;
     }
@@ -79,7 +79,7 @@ internal static class TitleView
     }
 
     /// <summary>The paws earned by game-over scores (the achievements panel), dim until their tier is reached.</summary>
-    private static SceneObject BuildPaws(Runtime rt, UiKit ui, SceneObject root)
+    private static SceneObject BuildPaws(UiKit ui, SceneObject root)
     {
         var row = ui.Node(root, "achievement", UiKit.Center, new Vector2(0f, -300f), new Vector2(680f, 150f));
         // The row sits on a pill; its child 0 is the heading and the paws are children 1 to 6.
@@ -95,7 +95,6 @@ internal static class TitleView
             paw.Color = achievement.Locked;
         }
         row.AddComponent<achievement>();
-        _ = rt;
         return row;
     }
 
