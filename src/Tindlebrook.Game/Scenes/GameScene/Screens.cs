@@ -252,6 +252,14 @@ internal static class Screens
     {
         var screen = ui.Layer(p.Canvas, "Loading");
         ui.Fill(screen, "Dim", new Color(0.11f, 0.14f, 0.25f, 1f), hits: true);
+        // Two trails of paw prints walking down the screen while the menu loads.
+        foreach (float x in new[] { -640f, 640f })
+        {
+            var trail = ui.Image(screen, "PawTrail", "loading_paws", Vector2.Zero, new Vector2(160f, 1496f));
+            UiRect.Of(trail.Object).SetAnchors(UiKit.Bottom, UiKit.Bottom).Pivot = UiKit.Bottom;
+            UiRect.Of(trail.Object).AnchoredPosition = new Vector2(x, 0f);
+            trail.Object.AddComponent<Loopmove>();
+        }
         var bg = ui.Image(screen, "BarBack", "loading_bar_bg", new Vector2(0f, -120f), new Vector2(620f, 64f));
         bg.Type = ImageType.Sliced;
         var bar = ui.Image(screen, "Bar", "loading_bar_fill", new Vector2(0f, -120f), new Vector2(620f, 64f));
