@@ -32,7 +32,8 @@ public sealed class GameOverContinueWindowTests : WindowTest
         s.Click("retry");
         s.AwaitControl("RateButton", "retry: no rate panel on the third game over");
         var stars = s.Around("1", "2", "3", "4", "5");
-        foreach (var star in new[] { "5", "1", "3" })
+        // From four lit stars, each press changes at least one.
+        foreach (var star in new[] { "5", "1", "3", "2", "4" })
         {
             double seen = s.ClickAndWatch(star, stars, share: 0.03);
             Assert.True(seen >= 0.03, $"star {star}: the stars did not change ({seen:P1})");
