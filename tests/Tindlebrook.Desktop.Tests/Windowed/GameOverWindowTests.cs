@@ -14,8 +14,7 @@ public sealed class GameOverContinueWindowTests : WindowTest
         s.Start(new Dictionary<string, object> { [PrefKeys.Tutorial.Name] = 2, [PrefKeys.OverCount.Name] = 1 }, "--level", "1", "--seed", "4");
         s.HopToGameOver("continue");
 
-        s.Click("share");
-        Assert.True(GameWindow.WaitUntil(() => s.Log.Contains("toast: Screenshot saved", StringComparison.Ordinal), 4), "share: no screenshot");
+        s.ShareAndClose("continue");
 
         s.Click("continue");
         s.AwaitUi(u => u.Has("AdClose") && !u.Has("continue"), "continue: no video");

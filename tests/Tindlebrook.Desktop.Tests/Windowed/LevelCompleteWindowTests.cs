@@ -85,8 +85,7 @@ public sealed class LevelCompleteSendWindowTests : WindowTest
     {
         WonLevel.Win(s, withDoubling: true);
 
-        s.Click("share");
-        Assert.True(GameWindow.WaitUntil(() => s.Log.Contains("toast: Screenshot saved", StringComparison.Ordinal), 4), "share: no screenshot");
+        s.ShareAndClose("DoubleFishButton");
         s.Click("DoubleFishButton");
         s.AwaitControl("AdClose", "double fish: no video");
         s.Click("AdClose");

@@ -111,6 +111,15 @@ internal sealed class WindowSession : IDisposable
 
     private Vector2? deathPull;
 
+    /// <summary>The share button opens the share sheet with the saved picture; its close button brings back <paramref name="back"/>.</summary>
+    public void ShareAndClose(string back)
+    {
+        Click("share");
+        AwaitUi(u => u.Has("closeShare") && !u.Has(back), "share: no share sheet");
+        Click("closeShare");
+        AwaitUi(u => u.Has(back) && !u.Has("closeShare"), "the share sheet did not close");
+    }
+
     /// <summary>The smallest window rectangle holding all the named controls.</summary>
     public Rect Around(params string[] names)
     {
@@ -118,8 +127,6 @@ internal sealed class WindowSession : IDisposable
         var rects = names.Select(n => ui.Controls.TryGetValue(n, out var r) ? r : throw new InvalidOperationException($"no '{n}' on screen: {ui}")).ToArray();
         return Rect.FromMinMax(new Vector2(rects.Min(r => r.XMin), rects.Min(r => r.YMin)), new Vector2(rects.Max(r => r.XMax), rects.Max(r => r.YMax)));
     }
-
-    public string Log => Window.Log;
 
     public static Rect Grow(Rect r, float by) => new(r.Min - new Vector2(by, by), r.Size + new Vector2(2 * by, 2 * by));
 
