@@ -55,12 +55,7 @@ public sealed class gameWinStar : Behaviour
     }
 
     /// <summary>The name of the cat played, as the shop names it (its template's name).</summary>
-    public static string CatName(GameManager? gm)
-    {
-        var name = gm?.Player?.Object.Name ?? "";
-        const string copy = "(Clone)";
-        return name.EndsWith(copy, StringComparison.Ordinal) ? name[..^copy.Length] : name;
-    }
+    public static string CatName(GameManager? gm) => Utilities.TemplateName(gm?.Player?.Object.Name ?? "");
 
     protected override void OnDisable()
     {

@@ -127,6 +127,7 @@ internal static class CatTemplates
         reachBox.Category = CollisionCategory.Player;
         reachBox.CollidesWith = CollisionCategory.Pickup;
         reach.AddComponent<CoinCollector>();
+        root.AddComponent<RunawayFlight>();
         var particles = root.AddComponent<PlayerParticles>();
         particles.particle = trail;
         var eyeLook = root.AddComponent<CatEyeOverlay>();

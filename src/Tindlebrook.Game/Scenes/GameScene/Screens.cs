@@ -6,6 +6,7 @@ using Tindlebrook.Engine.Rendering;
 using Tindlebrook.Engine.UI;
 using Tindlebrook.Game.Core;
 using Tindlebrook.Game.Players;
+using Tindlebrook.Game.Services;
 
 namespace Tindlebrook.Game.Scenes.GameScene;
 
@@ -94,6 +95,10 @@ internal static class Screens
         p.NewBest = badge.Object;
 
         p.Revive = ui.Button(panel, "ReviveButton", "teal", "Continue", new Vector2(0f, 8f), new Vector2(520f, 120f), "icon_video");
+        // The offer goes 30 s into the scene, however late the death came: the seconds left show on the button.
+        var countdown = ui.Badge(p.Revive.Object, new Vector2(210f, 4f));
+        countdown.Object.Transform.Parent!.Object.Name = "Countdown";
+        p.Revive.Object.AddComponent<ContinueCountdown>().seconds = countdown;
         p.Revive.Object.SetActive(false);
 
         var row = ui.Node(panel, "Buttons", UiKit.Center, new Vector2(0f, -1f), new Vector2(820f, 130f));
@@ -291,6 +296,21 @@ public sealed class FitPanelToOffer : Behaviour
         back.SizeDelta = new Vector2(back.SizeDelta.X, top - bottom);
         back.AnchoredPosition = new Vector2(back.AnchoredPosition.X, centreY);
         content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, centreY - (top + bottom) / 2f);
+    }
+}
+
+/// <summary>The seconds left of the continue offer, on its button.</summary>
+public sealed class ContinueCountdown : Behaviour
+{
+    public UiText? seconds;
+    [NonSerialized] private UiHandler? handler;
+    [NonSerialized] private NumberText shown;
+
+    protected override void Start() => handler = Runtime.FindObjectOfType<UiHandler>(true);
+
+    protected override void Update()
+    {
+        if (handler != null) shown.Show(seconds, (int)MathF.Ceiling(handler.ContinueOfferSecondsLeft));
     }
 }
 
