@@ -51,7 +51,7 @@ public sealed class gameWinStar : Behaviour
         Invoke(nameof(nextbtnActive), NextButtonDelay);
 
         int level = DataCount.For(Runtime)?.currentLavel ?? 0;
-        Runtime.Services.Analytics.LevelUp(level, CatName(gm));
+        LevelEvents.Completed(Runtime, level, CatName(gm));
     }
 
     /// <summary>The name of the cat played, as the shop names it (its template's name).</summary>

@@ -98,7 +98,8 @@ public class LevelCompleteScreenTests
         s.F.Gm.GameWinScreen.SetActive(false);
         Assert.False(s.Next.Enabled);
         // No cat in this scene: the level is reported without a name (the played cat's name is checked in the full scene).
-        Assert.Contains(s.F.Analytics.Calls, c => c.Method == "LevelUp" && c.Arguments == "0, ");
+        Assert.Contains(s.F.Analytics.Calls, c => c.Method == "LogEvent"
+            && c.Arguments == "level_up: level_name=MissionComplete0, level_end=0, success=True, character=");
     }
 
     [Fact]
