@@ -73,8 +73,9 @@ public sealed class gameWinStar : Behaviour
         if (nextbn != null) nextbn.Enabled = true;
     }
 
-    /// <summary>After a watched doubling video: the offer goes and the panel is centred.</summary>
-    public void afterrwardCaller() => SetOffer(false);
+    /// <summary>After a watched doubling video the offer goes; the doubled count stays in view and the panel keeps its place
+    /// (moving it back to the centre made the whole panel jump down under the player's eyes).</summary>
+    public void afterrwardCaller() => RewardbtnnCoinsDouble?.Object.SetActive(false);
 
     private void SetOffer(bool shown)
     {

@@ -74,7 +74,7 @@ public sealed class ScreenLayoutTests
         CompleteLevel(h);
         int won = h.Gm.coinsCount;
         Assert.True(won > 0);
-        var panel = h.Find("MainPanel");
+        var panel = h.Find("MainPanel").FindDescendant("Card")!;
         var fish = h.Find("FishWon");
         var offer = h.Find("DoubleFishButton");
         Assert.True(offer.ActiveInHierarchy);

@@ -103,7 +103,8 @@ internal static class HudBuilder
         p.Dot = dotRect;
 
         // The achievement pop-up; child 0 carries the paw picture.
-        var ach = ui.Node(p.Root, "Achievement", UiKit.Center, new Vector2(0f, 300f), new Vector2(420f, 150f));
+        // Below the level label and the HUD row, so the label stays readable while the paw shows.
+        var ach = ui.Node(p.Root, "Achievement", UiKit.Center, new Vector2(0f, 235f), new Vector2(420f, 150f));
         var achBg = ach.AddComponent<UiImage>();
         achBg.Sprite = ui.Sprite("toast_bg");
         achBg.Type = ImageType.Sliced;
