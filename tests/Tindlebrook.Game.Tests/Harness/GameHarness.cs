@@ -40,6 +40,10 @@ internal sealed class GameHarness
         public Dictionary<string, object> Prefs = new();
         /// <summary>A fresh save shows the tutorial overlay, which pauses the game; scripted play skips it.</summary>
         public bool SkipTutorial = true;
+        /// <summary>Start a Tour instead of <see cref="Level"/>.</summary>
+        public bool Tour;
+        /// <summary>The store to play on (a relaunch reads the file a last run saved); a fresh in-memory one when null.</summary>
+        public Preferences? Store;
     }
 
     private GameHarness(Runtime rt, Log log)
@@ -52,12 +56,13 @@ internal sealed class GameHarness
     {
         options ??= new Options();
         var log = new Log();
-        var rt = TestRuntime.New(new RuntimeOptions { Seed = options.Seed, Log = log, Prefs = new Preferences(), Sprites = Sprites(log), Sounds = Sounds(log) });
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = options.Seed, Log = log, Prefs = options.Store ?? new Preferences(), Sprites = Sprites(log), Sounds = Sounds(log) });
         var first = GameSetup.Register(rt, new GameLaunchOptions
         {
             Level = options.Level,
             Character = options.Character,
             Seed = options.Seed,
+            Tour = options.Tour,
             ConfigFolder = RepoPath("assets", "config"),
             NoLocalServices = true,
         });
@@ -149,6 +154,9 @@ internal sealed class GameHarness
         Release();
     }
 
+    /// <summary>Clicks the middle of a shown control, as a player would.</summary>
+    public void Click(SceneObject control) => Click(control.GetComponent<Tindlebrook.Engine.UI.UiRect>()!.ScreenRect.Center);
+
     // ---- finders ----------------------------------------------------------------------------------------------------
 
     public GameManager Gm => GameManager.For(Rt) ?? throw new InvalidOperationException("no game controller in the scene");
@@ -182,9 +190,11 @@ internal sealed class GameHarness
     /// <summary>The first chain platform whose pivot lies to the right of the cat's platform.</summary>
     public Platform NextPlatform()
     {
-        float from = Cat.Transform.Parent?.Position.X ?? CatFeet.X;
+        var on = Cat.Transform.Parent;
+        float from = on?.Position.X ?? CatFeet.X;
+        // An orbiting platform's pivot can lie right of where it carries the cat: it is never the next one.
         foreach (var p in Chain())
-            if (p.pivot.X > from + 0.5f) return p;
+            if (p.pivot.X > from + 0.5f && p.Transform != on) return p;
         throw new InvalidOperationException("no platform ahead of the cat");
     }
 

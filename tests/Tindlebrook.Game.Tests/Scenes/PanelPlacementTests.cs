@@ -26,6 +26,8 @@ public sealed class PanelPlacementTests
 
     private static bool Overlap(Rect a, Rect b) => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
+    private static SceneObject Win(GameHarness h, string name) => h.Find("LevelComplete").FindDescendant(name)!;
+
     private static void CompleteWith(GameHarness h, int fish)
     {
         h.Gm.levelCompleteJump = 1;
@@ -58,7 +60,7 @@ public sealed class PanelPlacementTests
         Assert.True(withOffer.Max.Y <= UiSystem.ScreenSize.Y - 100f, $"the card's top is {UiSystem.ScreenSize.Y - withOffer.Max.Y} px from the top");
         Assert.True(withOffer.Min.Y >= 60f);
         Assert.InRange((withOffer.Min.Y + withOffer.Max.Y) / 2f, UiSystem.ScreenSize.Y / 2f - 30f, UiSystem.ScreenSize.Y / 2f + 30f);
-        foreach (var name in new[] { "FishWon", "DoubleFishButton", "NextButton", "Title", "Score", "Best" })
+        foreach (var name in new[] { "FishWon", "DoubleFishButton", "next", "share", "Title", "Score", "Best" })
             Assert.True(Inside(withOffer, RectOf(card.Transform.Parent!.Object.FindDescendant(name)!)), name + " is not on the card");
 
         var offer = h.Find("DoubleFishButton");
@@ -73,8 +75,8 @@ public sealed class PanelPlacementTests
         Assert.True(doubled.Min.Y > withOffer.Min.Y + 50f, "the card did not shorten where the offer was");
         Assert.Equal((doubled.Min.X + doubled.Max.X) / 2f, (fish.Min.X + fish.Max.X) / 2f, 1);
         Assert.True(Inside(doubled, fish));
-        Assert.True(Inside(doubled, RectOf(h.Find("NextButton"))));
-        Assert.False(Overlap(RectOf(h.Find("NextButton")), fish));
+        Assert.True(Inside(doubled, RectOf(Win(h, "next"))));
+        Assert.False(Overlap(RectOf(Win(h, "next")), fish));
     }
 
     [Fact]
@@ -84,7 +86,7 @@ public sealed class PanelPlacementTests
         CompleteWith(h, fish: 0);
         var card = RectOf(h.Find("LevelComplete").FindDescendant("Card")!);
         Assert.InRange((card.Min.Y + card.Max.Y) / 2f, UiSystem.ScreenSize.Y / 2f - 2f, UiSystem.ScreenSize.Y / 2f + 2f);
-        Assert.True(Inside(card, RectOf(h.Find("NextButton"))));
+        Assert.True(Inside(card, RectOf(Win(h, "next"))));
         Assert.False(h.Find("LevelComplete").FindDescendant("FishWon")!.ActiveInHierarchy);
     }
 
@@ -108,7 +110,7 @@ public sealed class PanelPlacementTests
         h.Rt.Services.RatePopup = new AlwaysAsk();
         CompleteWith(h, fish: 2);
         h.RunFor(1.1f);
-        h.Find("NextButton").GetComponent<UiButton>()!.InvokeClick();
+        Win(h, "next").GetComponent<UiButton>()!.InvokeClick();
         h.Step(2);
         var popup = RatePopupPresenter.For(h.Rt)!.Showing;
         Assert.NotNull(popup);
@@ -129,7 +131,7 @@ public sealed class PanelPlacementTests
         Assert.True(h.RunUntil(() => h.Gm.gameOver, 4f), "no game over");
         h.Step(2);
         Assert.True(h.Gm._rewardedVideoAdButton!.ActiveInHierarchy);
-        h.Gm.oldgameover!.FindDescendant("MenuButton")!.GetComponent<UiButton>()!.InvokeClick();
+        h.Gm.oldgameover!.FindDescendant("menu")!.GetComponent<UiButton>()!.InvokeClick();
         h.Step(2);
         var rate = GameOverRateCheck.For(h.Rt)!.RateUsPanal!;
         Assert.True(rate.ActiveSelf, "no rate panel");

@@ -119,14 +119,14 @@ public sealed class PlatformLookTests
         }
         AssertShows(PowerUpLook.Effect.None);
 
-        Button(h, "FreezeButton").GetComponent<UiButton>()!.InvokeClick();
+        Button(h, PrefKeys.FressCounter.Name).GetComponent<UiButton>()!.InvokeClick();
         h.Step();
         AssertShows(PowerUpLook.Effect.Frozen);
         var frozenTint = Art(looks[0].p)[0].Color;
         h.RunFor(h.Rt.FindObjectOfType<Tindlebrook.Game.Menus.PowerUps>()!.StopBackToMovingTimeElapse + 0.5f);
         AssertShows(PowerUpLook.Effect.None);
 
-        Button(h, "SlowDownButton").GetComponent<UiButton>()!.InvokeClick();
+        Button(h, PrefKeys.SlowDown.Name).GetComponent<UiButton>()!.InvokeClick();
         h.Step();
         AssertShows(PowerUpLook.Effect.Slowed);
         // Told apart by more than hue: the frost tint is the lighter-blue, the slow tint the warmer.
@@ -146,7 +146,7 @@ public sealed class PlatformLookTests
         var widths = platforms.ToDictionary(p => p, p => p.GetComponent<Collider>()!.Bounds.Size.X);
         var art = platforms.SelectMany(Art).ToDictionary(r => r, r => r.Transform.LossyScale);
 
-        Button(h, "SizeButton").GetComponent<UiButton>()!.InvokeClick();
+        Button(h, PrefKeys.LongPolse.Name).GetComponent<UiButton>()!.InvokeClick();
         h.RunFor(0.5f);
 
         foreach (var p in platforms)

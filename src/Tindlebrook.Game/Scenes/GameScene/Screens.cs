@@ -7,6 +7,7 @@ using Tindlebrook.Engine.UI;
 using Tindlebrook.Game.Core;
 using Tindlebrook.Game.Players;
 using Tindlebrook.Game.Services;
+using Tindlebrook.Game.World;
 
 namespace Tindlebrook.Game.Scenes.GameScene;
 
@@ -25,6 +26,8 @@ internal static class Screens
         public UiText GameOverScore = null!, GameOverBest = null!;
         public SceneObject NewBest = null!;
         public UiButton Restart = null!, Menu = null!, Revive = null!;
+        /// <summary>The game-over screen's way to the menu's character store, and the share controls of both result screens.</summary>
+        public UiButton Store = null!, ShareOver = null!, ShareWin = null!;
         public UiRect ButtonRow = null!;
         public Animator ToastOver = null!, ToastWin = null!;
 
@@ -63,11 +66,12 @@ internal static class Screens
     {
         var screen = ui.Layer(p.Canvas, "PauseMenu");
         ui.Fill(screen, "Dim", UiKit.Dim, hits: true);
+        screen.AddComponent<UiBlockingLayer>();
         var panel = ui.Panel(screen, "Panel", Vector2.Zero, new Vector2(620f, 640f)).Object;
         ui.Text(panel, "Title", "Paused", new Vector2(0f, 225f), new Vector2(500f, 90f), UiKit.TitleFont);
-        p.Resume = ui.Button(panel, "ResumeButton", "teal", "Resume", new Vector2(0f, 70f), new Vector2(420f, 120f), "icon_play");
-        p.PauseRestart = ui.Button(panel, "RestartButton", "orange", "Restart", new Vector2(0f, -75f), new Vector2(420f, 120f), "icon_restart");
-        p.PauseMenu = ui.Button(panel, "MenuButton", "red", "Menu", new Vector2(0f, -220f), new Vector2(420f, 120f), "icon_home");
+        p.Resume = ui.Button(panel, "resume", "teal", "Resume", new Vector2(0f, 70f), new Vector2(420f, 120f), "icon_play");
+        p.PauseRestart = ui.Button(panel, "retry", "orange", "Restart", new Vector2(0f, -75f), new Vector2(420f, 120f), "icon_restart");
+        p.PauseMenu = ui.Button(panel, "menu", "red", "Menu", new Vector2(0f, -220f), new Vector2(420f, 120f), "icon_home");
         screen.SetActive(false);
         p.Pause = screen;
     }
@@ -82,6 +86,7 @@ internal static class Screens
 
         // Front layer: the result panel, the revive offer and the button row it makes room for.
         var front = ui.Layer(p.Canvas, "GameOver");
+        front.AddComponent<UiBlockingLayer>();
         // The cream backing is sized to what shows: without the Continue offer the buttons move up and the panel shrinks after them.
         var backing = ui.Panel(front, "PanelBack", new Vector2(0f, 20f), new Vector2(900f, 648f));
         var panel = ui.Node(front, "Panel", UiKit.Center, new Vector2(0f, -36f), new Vector2(900f, 648f));
@@ -95,7 +100,7 @@ internal static class Screens
         badge.Object.SetActive(false);
         p.NewBest = badge.Object;
 
-        p.Revive = ui.Button(panel, "ReviveButton", "teal", "Continue", new Vector2(0f, 8f), new Vector2(520f, 120f), "icon_video");
+        p.Revive = ui.Button(panel, "continue", "teal", "Continue", new Vector2(0f, 8f), new Vector2(520f, 120f), "icon_video");
         // The offer goes 30 s into the scene, however late the death came: the seconds left show on the button.
         var countdown = ui.Badge(p.Revive.Object, new Vector2(210f, 4f));
         countdown.Object.Transform.Parent!.Object.Name = "Countdown";
@@ -103,10 +108,12 @@ internal static class Screens
         p.Revive.Object.SetActive(false);
 
         var row = ui.Node(panel, "Buttons", UiKit.Center, new Vector2(0f, -1f), new Vector2(820f, 130f));
-        p.Restart = ui.Button(row, "RestartButton", "orange", "Retry", new Vector2(-200f, -60f), new Vector2(360f, 120f), "icon_restart");
-        p.Menu = ui.Button(row, "MenuButton", "red", "Menu", new Vector2(200f, -60f), new Vector2(360f, 120f), "icon_home");
+        p.Restart = ui.Button(row, "retry", "orange", "Retry", new Vector2(-200f, -60f), new Vector2(360f, 120f), "icon_restart");
+        p.Menu = ui.Button(row, "menu", "red", "Menu", new Vector2(200f, -60f), new Vector2(360f, 120f), "icon_home");
         p.ButtonRow = UiRect.Of(row);
 
+        p.Store = ui.IconButton(panel, "store", "icon_cat", new Vector2(-385f, 300f), 110f);
+        p.ShareOver = ui.IconButton(panel, "share", "icon_share", new Vector2(385f, 300f), 110f);
         p.ToastOver = Toast(ui, front, "ToastOver", "No video right now", new Vector2(0f, -420f));
         // The rate panel opens over this screen and is smaller than it: what would peek out round it goes while it shows.
         var covered = front.AddComponent<HiddenWhileCovered>();
@@ -124,6 +131,7 @@ internal static class Screens
     {
         var screen = ui.Layer(p.Canvas, "LevelComplete");
         ui.Fill(screen, "Dim", UiKit.Dim, hits: true);
+        screen.AddComponent<UiBlockingLayer>();
         screen.AddComponent<AudioSource>();
 
         // The panel moves up by half of the doubling offer's room when the offer shows, so the taller card stays centred; its
@@ -156,9 +164,11 @@ internal static class Screens
         p.WinFish = ui.Number(fishRow, "Count", new Vector2(40f, 2f), new Vector2(220f, 90f), 60f);
         p.DoubleFish = ui.Button(main, "DoubleFishButton", "orange", "Double fish", new Vector2(0f, -300f), new Vector2(400f, 110f), "icon_video");
 
-        p.Next = ui.Button(main, "NextButton", "teal", "Next", new Vector2(0f, -179f), new Vector2(380f, 110f), "icon_next");
+        p.Next = ui.Button(main, "next", "teal", "Next", new Vector2(0f, -179f), new Vector2(380f, 110f), "icon_next");
         // Usable only from a second after the screen opens.
         p.Next.Enabled = false;
+        // In the card's top-right corner, which stays put whatever the card holds.
+        p.ShareWin = ui.IconButton(main, "share", "icon_share", new Vector2(380f, 190f), 110f);
         // The paw popup between levels opens over this screen and is smaller than its card.
         var hidden = screen.AddComponent<HiddenWhileCovered>();
         hidden.targets = [main];
@@ -189,6 +199,7 @@ internal static class Screens
     {
         var screen = ui.Layer(p.Canvas, "RateUs");
         ui.Fill(screen, "Dim", UiKit.Dim, hits: true);
+        screen.AddComponent<UiBlockingLayer>();
         var panel = ui.Panel(screen, "Panel", Vector2.Zero, new Vector2(900f, 600f)).Object;
         ui.Text(panel, "Title", "Enjoying Tindlebrook?", new Vector2(0f, 215f), new Vector2(800f, 80f), 56f);
         ui.Text(panel, "Prompt", "Tap the stars to rate the game", new Vector2(0f, 140f), new Vector2(800f, 56f), 36f);
@@ -210,9 +221,13 @@ internal static class Screens
         p.GameOverCovered.cover = screen;
     }
 
+    /// <summary>Under the level banner and the HUD, over the platforms' tops.</summary>
+    public const float WelcomeBackY = 150f;
+
     private static void BuildTutorial(UiKit ui, Parts p)
     {
         var overlay = ui.Layer(p.Canvas, "TutorialOverlay");
+        overlay.AddComponent<UiBlockingLayer>();
         var panel = ui.Layer(overlay, TouchSwipe.PanelName);
         panel.AddComponent<UiCanvasGroup>();
         ui.Fill(panel, "Dim", new Color(0.08f, 0.05f, 0.03f, 0.45f), hits: true);
@@ -239,9 +254,13 @@ internal static class Screens
             hint.SetActive(false);
             animOn[i] = hint;
         }
-        var ok = ui.Button(card, "OkButton", "teal", "Got it!", new Vector2(150f, -84f), new Vector2(340f, 100f));
-        var again = ui.Text(panel, "WelcomeBack", "One more look before you go!", new Vector2(0f, -170f), new Vector2(1100f, 60f), UiKit.BodyFont,
-            null, Color.White, 4f);
+        var ok = ui.Button(card, "gotit", "teal", "Got it!", new Vector2(150f, -84f), new Vector2(340f, 100f));
+        // Beside the overlay, not in it: the welcome back is shown when the overlay itself is not.
+        var again = ui.Text(p.Canvas, "WelcomeBack", "One more look before you go!", new Vector2(0f, WelcomeBackY), new Vector2(1100f, 60f),
+            UiKit.BodyFont, null, Color.White, 4f);
+        again.Object.AddComponent<UiCanvasGroup>();
+        again.Object.AddComponent<NotchDection>().pos = WelcomeBackY;
+        again.Object.AddComponent<BriefNote>();
         again.Object.SetActive(false);
 
         var swipe = overlay.AddComponent<TouchSwipe>();

@@ -7,6 +7,7 @@ using Tindlebrook.Engine.UI;
 using Tindlebrook.Game.Core;
 using Tindlebrook.Game.Menus;
 using Tindlebrook.Game.Scenes.GameScene;
+using Tindlebrook.Game.World;
 
 namespace Tindlebrook.Game.Scenes.MenuScene;
 
@@ -26,7 +27,7 @@ internal static class LevelSelectView
         public SceneObject Backdrop = null!;
         public GamePlayopen Select = null!;
         public SceneObject ShopBar = null!, FishBar = null!, LifeBar = null!, BottomBar = null!;
-        public UiButton ShopOpen = null!, LuckyOpen = null!, DailyOpen = null!, Home = null!;
+        public UiButton ShopOpen = null!, LuckyOpen = null!, DailyOpen = null!, Home = null!, Tour = null!;
         public SceneObject DailyBadge = null!;
         public UiText Fish = null!, Lives = null!;
         public UiButton[] Levels = new UiButton[PrefKeys.LevelCount];
@@ -83,13 +84,21 @@ internal static class LevelSelectView
 
         p.ShopBar = ui.Node(root, "shopBtnHolder", UiKit.TopRight, new Vector2(-270f, -90f), new Vector2(460f, 130f));
         p.ShopOpen = ui.IconButton(p.ShopBar, "shopOpen", "icon_cart", new Vector2(-150f, 0f), 120f);
-        p.LuckyOpen = ui.IconButton(p.ShopBar, "luckyOpen", "icon_star_rate", new Vector2(0f, 0f), 120f);
+        p.LuckyOpen = ui.IconButton(p.ShopBar, "luckyOpen", "icon_spin", new Vector2(0f, 0f), 120f);
         p.DailyOpen = ui.IconButton(p.ShopBar, "dailyOpen", "icon_gift", new Vector2(150f, 0f), 120f);
         var badge = ui.Image(p.DailyOpen.Object, "dailyNofication", "daily_badge", new Vector2(44f, 44f), new Vector2(50f, 50f));
         ui.Text(badge.Object, "Mark", "!", new Vector2(0f, 2f), new Vector2(40f, 44f), 34f, null, Color.White, 3f);
         badge.Object.SetActive(false);
         p.DailyBadge = badge.Object;
         select.dailyNofication = badge.Object;
+
+        // One run through all five maps, a map every ten jumps.
+        p.Tour = ui.Button(root, "tour", "orange", "Tour", new Vector2(0f, -400f), new Vector2(360f, 110f), "icon_play");
+        p.Tour.AddListener(() =>
+        {
+            TourMode.HandOver(rt);
+            select.GamePlayOpenFun(TourMode.FirstMap);
+        });
 
         p.BottomBar = ui.Node(root, "bottombar", UiKit.BottomLeft, new Vector2(120f, 110f), new Vector2(160f, 160f));
         p.Home = ui.IconButton(p.BottomBar, "home", "icon_home", Vector2.Zero, 120f);
@@ -110,7 +119,7 @@ internal static class LevelSelectView
     {
         string number = (level + 1).ToString(CultureInfo.InvariantCulture);
         var slot = ui.Node(card, "Slot" + number, UiKit.Center, at, new Vector2(LevelButton, LevelButton + 50f));
-        var active = ui.Image(slot, "level" + number, "level_button", new Vector2(0f, 22f), new Vector2(LevelButton, LevelButton));
+        var active = ui.Image(slot, "level" + number, "level_button_map" + map.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 22f), new Vector2(LevelButton, LevelButton));
         active.RaycastTarget = true;
         button = active.Object.AddComponent<UiButton>();
         button.TargetGraphic = active;

@@ -21,7 +21,7 @@ internal static class MenuSceneBuilder
         MenuStoredValues.Check(rt, menuContent);
         PersistentObjects.BuildDataCount(rt, content);
         PersistentObjects.BuildSoundManager(rt);
-        MenuBackdrop.Build(rt);
+        var music = MenuBackdrop.Build(rt);
 
         var canvas = ui.Canvas("MenuCanvas", CanvasOrder);
         var controller = rt.CreateObject("MenuController");
@@ -36,7 +36,9 @@ internal static class MenuSceneBuilder
         // The power-up shop, the lucky spin and the daily rewards are built into these places by their own builder,
         // called here with (rt, ui, places); it binds the three open buttons and makes them interactable.
         var loading = LoadingView.Build(ui, canvas);
+        MenuServices.Build(rt, ui, canvas, content, menuContent, title, shop);
 
+        main.bgSound = music;
         main.menu = title.Root;
         main.store = store.Root;
         shop.menu = title.Root;

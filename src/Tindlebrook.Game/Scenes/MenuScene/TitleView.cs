@@ -52,7 +52,7 @@ internal static class TitleView
         p.Sound.AddListener(main.mutebtn);
         p.Music = Side(ui, root, "music", "icon_music", "Music", false, 1);
         p.Music.AddListener(main.openMuicPanal);
-        p.Privacy = Side(ui, root, "privacy", "icon_settings", "Privacy", false, 2);
+        p.Privacy = Side(ui, root, "privacy", "icon_privacy", "Privacy", false, 2);
         p.Quit = Side(ui, root, "quit", "icon_close", "Quit", false, 3);
         p.Quit.AddListener(main.QuitGame);
 
@@ -98,6 +98,7 @@ internal static class TitleView
     {
         var screen = ui.Layer(root, "Musicpanal");
         ui.Fill(screen, "Dim", UiKit.Dim, hits: true);
+        screen.AddComponent<UiBlockingLayer>();
         var panel = ui.Panel(screen, "Panel", Vector2.Zero, new Vector2(960f, 600f)).Object;
         ui.Text(panel, "Title", "Music & sound", new Vector2(0f, 215f), new Vector2(800f, 90f), UiKit.TitleFont);
 
