@@ -163,4 +163,36 @@ public sealed class PlatformLookTests
             }
         }
     }
+
+    // Steady play keeps allocating nothing with the new looks at work: frost on the movers while the cat aims, and the marker
+    // while the cat is out of sight above the view (held there, so only the marker's own work is measured).
+    [Fact]
+    public void Frames_with_the_frost_and_the_off_view_marker_showing_allocate_nothing()
+    {
+        var h = Started(4, prefs: new() { ["FressCounter"] = 1 });
+        Button(h, PrefKeys.FressCounter.Name).GetComponent<UiButton>()!.InvokeClick();
+        h.Press(GameHarness.AimFrom);
+        h.DragTo(GameHarness.AimFrom - new Vector2(150f, 120f), 6);
+        // Past the one-off work of the first seconds (the level banner going, the freeze bar emptying).
+        h.Step(150);
+        Assert.Contains(h.Gm.preloadedPlatforms, e => e.platform!.GetComponent<PowerUpLook>() is { Showing: PowerUpLook.Effect.Frozen });
+        Assert.Equal(0, AllocatedOver(h, 60));
+
+        var look = h.Find("HudCanvas").FindDescendant("CatMarker")!.FindDescendant("Look")!;
+        h.Cat.grounded = false;
+        h.Cat.Transform.SetParent(null, true);
+        h.Cat.rb2D!.BodyType = BodyType.Kinematic;
+        h.Cat.Transform.Position = h.CatFeet + new Vector2(0f, 30f);
+        h.Step(30);
+        Assert.True(look.ActiveSelf);
+        Assert.Equal(0, AllocatedOver(h, 60));
+        Assert.True(look.ActiveSelf);
+    }
+
+    private static long AllocatedOver(GameHarness h, int frames)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Step(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 }
