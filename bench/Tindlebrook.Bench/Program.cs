@@ -9,6 +9,7 @@ namespace Tindlebrook.Bench;
 /// <c>--bare-start [WxH]</c>: the bare raylib window the game's start is measured against (one frame, then exit).
 /// <c>--start-vs-bare [RUNS] [WxH]</c>: the game's start and peak memory against the bare window's, cold and warm.
 /// <c>--window-vs-bare</c>: each scene's window frame against raylib alone drawing the same picture (needs a display).
+/// <c>--menu-frame</c>: the menu while the character store scrolls, and a level pick up to the game scene's first frame.
 /// Anything else goes to BenchmarkDotNet.
 /// </summary>
 public static class Program
@@ -40,6 +41,10 @@ public static class Program
         if (args.Length > 0 && args[0] == "--game-frame")
         {
             return GameFrameBench.Run();
+        }
+        if (args.Length > 0 && args[0] == "--menu-frame")
+        {
+            return MenuFrameBench.Run();
         }
         return RunBenchmarkDotNet(args);
     }
