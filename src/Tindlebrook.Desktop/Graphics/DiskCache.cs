@@ -90,12 +90,8 @@ internal sealed class DiskCache
     }
 
     /// <summary>The bytes stored under <paramref name="key"/>, or null (absent, damaged, unreadable).</summary>
-    public byte[]? TryRead(string key) => TryRead(key, static n => new byte[n], out _);
-
-    /// <summary>Reads the entry into a buffer of at least its length from <paramref name="buffer"/>; null as above.</summary>
-    public byte[]? TryRead(string key, Func<int, byte[]> buffer, out int length)
+    public byte[]? TryRead(string key)
     {
-        length = 0;
         if (!Usable) return null;
         var path = PathOf(key);
         try
@@ -104,17 +100,16 @@ internal sealed class DiskCache
             Span<byte> head = stackalloc byte[8];
             file.ReadExactly(head);
             if (BinaryPrimitives.ReadUInt32LittleEndian(head) != Magic) throw new InvalidDataException("not a cache entry");
-            length = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
+            int length = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
             if (length < 0 || length > 1 << 30) throw new InvalidDataException($"length {length}");
-            var bytes = buffer(length);
-            using (var z = new DeflateStream(file, CompressionMode.Decompress)) z.ReadExactly(bytes.AsSpan(0, length));
+            var bytes = new byte[length];
+            using (var z = new DeflateStream(file, CompressionMode.Decompress)) z.ReadExactly(bytes);
             return bytes;
         }
         catch (FileNotFoundException) { return null; }
         catch (DirectoryNotFoundException) { return null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
         {
-            length = 0;
             Warn($"cannot read {path} ({e.Message}); making it afresh");
             TryDelete(path);
             return null;

@@ -48,10 +48,6 @@ internal sealed class SpriteTextures : IDisposable
 
     private readonly record struct Finished(Entry Entry, Slot Slot, int Width, int Height, byte[]? Pixels, bool Uniform, bool Opaque);
 
-    // Pixel buffers go from the workers to the upload and back, so rasterising the catalogue leaves no trail of large
-    // garbage arrays (which only a full collection would free) behind it.
-    private readonly System.Buffers.ArrayPool<byte> Pixels = System.Buffers.ArrayPool<byte>.Create(16 << 20, 2);
-    private readonly Func<int, byte[]> RentPixels;
     /// <summary>A picture to make at a scale: for a slot (uploaded when done), or with no slot only into the disk cache, so
     /// that a later scene finds it there in milliseconds without its texture taking memory before then.</summary>
     private readonly record struct Job(Entry Entry, Slot? Slot, float Scale);
@@ -87,7 +83,6 @@ internal sealed class SpriteTextures : IDisposable
     public SpriteTextures(string artRoot, Func<Sprite, string?> fileOf, ILog log, DiskCache? cache = null)
     {
         this.cache = cache;
-        RentPixels = n => Pixels.Rent(n);
         this.artRoot = artRoot;
         this.fileOf = fileOf;
         this.log = log;
@@ -282,9 +277,7 @@ internal sealed class SpriteTextures : IDisposable
             if (bitmap)
             {
                 if (slot == null) return;
-                var decoded = RasterPicture.Rasterize(Path.Combine(artRoot, e.File!), w, h);
-                pixels = Pixels.Rent(decoded.Length);
-                decoded.CopyTo(pixels, 0);
+                pixels = RasterPicture.Rasterize(Path.Combine(artRoot, e.File!), w, h);
             }
             var source = bitmap ? null : ReadSource(e);
             string? key = !bitmap && cache != null && e.SourceHash != null ? DiskCache.Key(e.SourceHash, $"svg {w}x{h}") : null;
@@ -292,21 +285,16 @@ internal sealed class SpriteTextures : IDisposable
             if (slot == null && (key == null || cache!.Contains(key))) return;
             if (key != null && slot != null)
             {
-                pixels = cache!.TryRead(key, RentPixels, out int length);
-                if (pixels != null && length != w * h * 4)
-                {
-                    Pixels.Return(pixels);
-                    pixels = null;
-                }
+                pixels = cache!.TryRead(key);
+                if (pixels != null && pixels.Length != w * h * 4) pixels = null;
             }
             if (pixels == null && !e.Broken)
             {
                 var picture = PictureOf(e, source);
                 if (picture != null)
                 {
-                    pixels = Pixels.Rent(w * h * 4);
-                    picture.Rasterize(w, h, pixels);
-                    if (key != null) cache!.Write(key, pixels.AsSpan(0, w * h * 4));
+                    pixels = picture.Rasterize(w, h);
+                    if (key != null) cache!.Write(key, pixels);
                 }
             }
         }
@@ -314,7 +302,6 @@ internal sealed class SpriteTextures : IDisposable
         {
             log.Error($"art: {e.File} could not be rasterised ({ex.Message}); drawing a placeholder");
             e.Broken = true;
-            if (pixels != null) Pixels.Return(pixels);
             pixels = null;
         }
         finally
@@ -329,13 +316,8 @@ internal sealed class SpriteTextures : IDisposable
                 }
             }
         }
-        if (slot == null)
-        {
-            if (pixels != null) Pixels.Return(pixels);
-            return;
-        }
-        var made = pixels != null ? pixels.AsSpan(0, w * h * 4) : default;
-        finished.Enqueue(new Finished(e, slot, w, h, pixels, pixels != null && IsUniform(made), pixels != null && IsOpaque(made)));
+        if (slot == null) return;
+        finished.Enqueue(new Finished(e, slot, w, h, pixels, pixels != null && IsUniform(pixels), pixels != null && IsOpaque(pixels)));
     }
 
     /// <summary>Every pixel the same (a plain colour square such as the camera's fade): one texel draws it exactly.</summary>
@@ -487,7 +469,6 @@ internal sealed class SpriteTextures : IDisposable
                 f.Slot.Texture = Raylib.LoadTextureFromImage(img);
             }
         }
-        Pixels.Return(f.Pixels);
         Raylib.SetTextureFilter(f.Slot.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(f.Slot.Texture, f.Entry.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         f.Slot.Ready = f.Slot.Texture.Id != 0;
