@@ -69,12 +69,14 @@ internal sealed class WorldPainter
 
     private void DrawSimple(in SpriteDrawItem item, in Matrix3x2 toWindow)
     {
+        // Nothing to see (the camera's fade at rest): not even its picture is needed.
+        var tint = Quads.ToRaylib(item.Color);
+        if (tint.A == 0) return;
         var m = item.World * toWindow;
         var sprite = item.Sprite!;
         item.GetLocalRect(out var min, out var max);
         float scale = PictureScale(m, MathF.Abs(max.X - min.X), MathF.Abs(max.Y - min.Y), sprite.PixelSize);
         if (!textures.TryGet(sprite, scale, out var tex, out bool opaque)) return;
-        var tint = Quads.ToRaylib(item.Color);
         quads.Blend(!(opaque && tint.A == 255));
         var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
         var bl = Vector2.Transform(min, m);
@@ -85,14 +87,14 @@ internal sealed class WorldPainter
 
     private void DrawTiled(in SpriteDrawItem item, in Matrix3x2 toWindow)
     {
+        var tint = Quads.ToRaylib(item.Color);
+        var tile = item.TileSize;
+        if (tint.A == 0 || tile.X <= 0 || tile.Y <= 0) return;
         var m = item.World * toWindow;
         var sprite = item.Sprite!;
-        var tile = item.TileSize;
-        if (tile.X <= 0 || tile.Y <= 0) return;
         item.GetLocalRect(out var min, out var max);
         float scale = PictureScale(m, tile.X, tile.Y, sprite.PixelSize);
         if (!textures.TryGetRepeating(sprite, scale, out var tex, out bool opaque)) return;
-        var tint = Quads.ToRaylib(item.Color);
         quads.Blend(!(opaque && tint.A == 255));
         // Pattern coordinates: tiles from the rectangle's bottom-left plus the scroll; texture rows run downward.
         float w = MathF.Abs(max.X - min.X) / tile.X, h = MathF.Abs(max.Y - min.Y) / tile.Y;
