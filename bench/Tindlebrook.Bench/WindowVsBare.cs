@@ -23,7 +23,7 @@ internal static class WindowVsBare
         new("level 10 (map 4)", ["--level", "11"], ["1920x1080"]),
     ];
 
-    private const int FewSprites = 300, ManySprites = 1300;
+    private const int FewSprites = 300, ManySprites = 1300, SpriteRounds = 3;
 
     public static int Run()
     {
@@ -43,11 +43,20 @@ internal static class WindowVsBare
                         $"| {scene.Name} | {size} | {r.Game:F2} ms | {r.Bare:F2} ms | {r.Game / r.Bare:F2} | {1000 / r.Game:F0} | {r.Quads} |"));
                 }
             }
-            var few = Measure(data, "1280x720", ["--demo", "--bench-sprites", FewSprites.ToString(CultureInfo.InvariantCulture)]);
-            var many = Measure(data, "1280x720", ["--demo", "--bench-sprites", ManySprites.ToString(CultureInfo.InvariantCulture)]);
-            double perGame = many.Game - few.Game, perBare = many.Bare - few.Bare;
+            // The difference of two noisy figures is noisier still: take each count several times, in turn, and the medians.
+            var gameFew = new List<double>(); var bareFew = new List<double>();
+            var gameMany = new List<double>(); var bareMany = new List<double>();
+            int quadsFew = 0, quadsMany = 0;
+            for (int i = 0; i < SpriteRounds; i++)
+            {
+                var few = Measure(data, "1280x720", ["--demo", "--bench-sprites", FewSprites.ToString(CultureInfo.InvariantCulture)]);
+                var many = Measure(data, "1280x720", ["--demo", "--bench-sprites", ManySprites.ToString(CultureInfo.InvariantCulture)]);
+                gameFew.Add(few.Game); bareFew.Add(few.Bare); gameMany.Add(many.Game); bareMany.Add(many.Bare);
+                (quadsFew, quadsMany) = (few.Quads, many.Quads);
+            }
+            double perGame = ChildRun.Median(gameMany) - ChildRun.Median(gameFew), perBare = ChildRun.Median(bareMany) - ChildRun.Median(bareFew);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"cost of {ManySprites - FewSprites} more sprites (demo, 1280x720, {few.Quads} -> {many.Quads} quads): game {perGame:F2} ms, bare {perBare:F2} ms, ratio {perGame / perBare:F2}"));
+                $"cost of {ManySprites - FewSprites} more sprites (demo, 1280x720, {quadsFew} -> {quadsMany} quads, medians of {SpriteRounds}): game {perGame:F2} ms, bare {perBare:F2} ms, ratio {perGame / perBare:F2}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"worst window frame ratio: {worst:F2}"));
             return 0;
         }
