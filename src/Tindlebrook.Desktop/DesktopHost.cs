@@ -134,7 +134,7 @@ internal sealed class DesktopHost : IDisposable
         RegisterServices(runtime);
         world = new WorldPainter(runtime, textures, quads);
         ui = new UiPainter(runtime, textures, fonts, quads);
-        gate = new ArtGate(textures, quads, world, ui);
+        gate = new ArtGate(textures, quads, world, ui, RestartFrame);
 
         string first = GameBootstrap.Register(runtime, options, dataFolder, log);
         runtime.Scenes.LoadFirst(first);
@@ -271,11 +271,21 @@ internal sealed class DesktopHost : IDisposable
 
     private void DrawFrame()
     {
-        quads.Clip((int)view.OffsetX, (int)view.OffsetY, (int)MathF.Ceiling(view.ViewWidth), (int)MathF.Ceiling(view.ViewHeight));
-        gate!.BeforeDraw(view, runtime!.Scenes.Generation);
-        world!.Draw(view);
-        ui!.Draw(view);
+        ClipToView();
+        gate!.Draw(view, runtime!.Scenes.Generation);
         quads.EndClip();
+    }
+
+    private void ClipToView() =>
+        quads.Clip((int)view.OffsetX, (int)view.OffsetY, (int)MathF.Ceiling(view.ViewWidth), (int)MathF.Ceiling(view.ViewHeight));
+
+    /// <summary>The frame from its start again, for a second draw once missing art has come.</summary>
+    private void RestartFrame()
+    {
+        quads.EndClip();
+        quads.BeginFrame(view.WindowWidth, view.WindowHeight);
+        ClearWithBars();
+        ClipToView();
     }
 
     private void ToggleFullscreen()

@@ -429,13 +429,6 @@ internal sealed class SpriteTextures : IDisposable
         return all;
     }
 
-    /// <summary>Starts counting misses afresh (after a dry pass that found everything).</summary>
-    public void ForgetMisses()
-    {
-        missed = 0;
-        missedSlots.Clear();
-    }
-
     /// <summary>Waits for every queued rasterisation and uploads it (start-up, screenshots).</summary>
     public void Flush(TimeSpan timeout)
     {

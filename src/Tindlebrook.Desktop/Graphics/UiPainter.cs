@@ -29,11 +29,17 @@ internal sealed class UiPainter
 
     public int LastItemCount { get; private set; }
 
-    public void Draw(in ViewMapping view)
+    /// <summary>Takes this frame's list from the UI; <see cref="Draw"/> then draws it (once dry, once for real).</summary>
+    public void Collect()
     {
         items.Clear();
         runtime.Ui.CollectDrawList(items);
         LastItemCount = items.Count;
+    }
+
+    /// <summary>Draws the list <see cref="Collect"/> took.</summary>
+    public void Draw(in ViewMapping view)
+    {
         quads.BeginPass();
         scissor = false;
         for (int i = 0; i < items.Count; i++)

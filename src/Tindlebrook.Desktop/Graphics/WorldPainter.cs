@@ -38,6 +38,15 @@ internal sealed class WorldPainter
         return new Matrix3x2(kx, 0, 0, -ky, tx, ty);
     }
 
+    /// <summary>Takes this frame's list from the render registry; <see cref="Draw"/> then draws it (once dry, once for real).</summary>
+    public void Collect()
+    {
+        items.Clear();
+        var camera = runtime.MainCamera;
+        if (camera != null) runtime.Rendering.CollectVisibleSprites(items, camera.ViewRect);
+    }
+
+    /// <summary>Draws the list <see cref="Collect"/> took.</summary>
     public void Draw(in ViewMapping view)
     {
         var camera = runtime.MainCamera;
@@ -47,8 +56,6 @@ internal sealed class WorldPainter
             return;
         }
         var toWindow = WorldToWindow(camera, view);
-        items.Clear();
-        runtime.Rendering.CollectVisibleSprites(items, camera.ViewRect);
         quads.BeginPass();
         int drawn = 0;
         for (int i = 0; i < items.Count; i++)
