@@ -64,7 +64,8 @@ public sealed class PropsSpawner : Behaviour
             // Decoration draws from the effects' random source, so the level's own rolls do not depend on it.
             var template = templates[Runtime.Rendering.EffectsRandom.Range(0, templates.Count)];
             if (template == null) continue;
-            var prop = pool.Take(Runtime, template, new Vector2(nextX, y), Transform);
+            // Props are pictures and nothing else: any one left behind can stand in for the one picked.
+            var prop = pool.Take(Runtime, template, new Vector2(nextX, y), Transform, redress: true);
             prop.SetActive(true);
             batch.Add(prop);
             nextX += horizontalPositionDifferenceOffset;
