@@ -142,6 +142,7 @@ internal static class GameSceneBuilder
 
         screens.Store.AddListener(gm.LoadCharacterPanal);
         var share = rt.CreateObject("Share").AddComponent<Test>();
+        share.website = content.Services.Website;
         screens.ShareOver.AddListener(() => share.ShareScreenshotWithText(""));
         screens.ShareWin.AddListener(() => share.ShareScreenshotWithText(""));
 
