@@ -203,3 +203,53 @@ public class LifecycleTests
         Assert.Contains("fresh.Awake", journal);
     }
 }
+
+internal sealed class QuitRecorder : Behaviour
+{
+    public Journal Journal = new();
+    public string Label = "";
+    protected internal override void OnApplicationQuit() => Journal.Add(Label + ".Quit");
+}
+
+public class ApplicationQuitTests
+{
+    [Fact]
+    public void Quitting_runs_each_live_behaviours_quit_step_once_hidden_ones_too()
+    {
+        var journal = new Journal();
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = 1 });
+        SceneObject gone = null!, hidden = null!;
+        rt.Scenes.Register("T", 0, r =>
+        {
+            r.CreateObject("a").AddComponent<QuitRecorder>().Journal = journal;
+            hidden = r.CreateObject("b");
+            var q = hidden.AddComponent<QuitRecorder>();
+            q.Journal = journal;
+            q.Label = "hidden";
+            var never = r.CreateObject("never");
+            var n = never.AddComponent<QuitRecorder>();
+            n.Journal = journal;
+            n.Label = "never";
+            never.SetActive(false);
+            gone = r.CreateObject("c");
+            var g = gone.AddComponent<QuitRecorder>();
+            g.Journal = journal;
+            g.Label = "gone";
+            var template = r.CreateTemplate("t");
+            var t = template.AddComponent<QuitRecorder>();
+            t.Journal = journal;
+            t.Label = "template";
+            r.CreateObject("quiet").AddComponent<Quiet>();
+        });
+        rt.Scenes.LoadFirst("T");
+        rt.Frame(1f / 60f);
+        rt.Destroy(gone);
+        hidden.SetActive(false);
+        rt.Frame(1f / 60f);
+        foreach (var r in rt.Objects.All) if (r.GetComponent<QuitRecorder>() is { } q && q.Label == "") q.Label = "a";
+        rt.Shutdown();
+
+        // Destroyed objects, templates and objects never shown (never created) hear nothing; one hidden since does.
+        Assert.Equal(new[] { "a.Quit", "hidden.Quit" }, journal);
+    }
+}

@@ -167,7 +167,7 @@ public class BgSpawnerTests
         Assert.Equal(9f, s.Spawner.newBgPos);
         // The template keeps the picture of the last swap until the application quits.
         Assert.Same(s.Pictures[1], s.Template.GetComponent<SpriteRenderer>()!.Sprite);
-        s.Spawner.OnApplicationQuit();
+        s.Rt.Shutdown();
         Assert.Same(s.Pictures[0], s.Template.GetComponent<SpriteRenderer>()!.Sprite);
     }
 }
