@@ -213,6 +213,14 @@ internal sealed class QuitRecorder : Behaviour
 
 public class ApplicationQuitTests
 {
+    private static SceneObject Listening(SceneObject o, string label, Journal journal)
+    {
+        var q = o.AddComponent<QuitRecorder>();
+        q.Journal = journal;
+        q.Label = label;
+        return o;
+    }
+
     [Fact]
     public void Quitting_runs_each_live_behaviours_quit_step_once_hidden_ones_too()
     {
@@ -221,24 +229,11 @@ public class ApplicationQuitTests
         SceneObject gone = null!, hidden = null!;
         rt.Scenes.Register("T", 0, r =>
         {
-            r.CreateObject("a").AddComponent<QuitRecorder>().Journal = journal;
-            hidden = r.CreateObject("b");
-            var q = hidden.AddComponent<QuitRecorder>();
-            q.Journal = journal;
-            q.Label = "hidden";
-            var never = r.CreateObject("never");
-            var n = never.AddComponent<QuitRecorder>();
-            n.Journal = journal;
-            n.Label = "never";
-            never.SetActive(false);
-            gone = r.CreateObject("c");
-            var g = gone.AddComponent<QuitRecorder>();
-            g.Journal = journal;
-            g.Label = "gone";
-            var template = r.CreateTemplate("t");
-            var t = template.AddComponent<QuitRecorder>();
-            t.Journal = journal;
-            t.Label = "template";
+            Listening(r.CreateObject("a"), "a", journal);
+            hidden = Listening(r.CreateObject("b"), "hidden", journal);
+            Listening(r.CreateObject("never"), "never", journal).SetActive(false);
+            gone = Listening(r.CreateObject("c"), "gone", journal);
+            Listening(r.CreateTemplate("t"), "template", journal);
             r.CreateObject("quiet").AddComponent<Quiet>();
         });
         rt.Scenes.LoadFirst("T");
@@ -246,7 +241,7 @@ public class ApplicationQuitTests
         rt.Destroy(gone);
         hidden.SetActive(false);
         rt.Frame(1f / 60f);
-        foreach (var r in rt.Objects.All) if (r.GetComponent<QuitRecorder>() is { } q && q.Label == "") q.Label = "a";
+
         rt.Shutdown();
 
         // Destroyed objects, templates and objects never shown (never created) hear nothing; one hidden since does.
