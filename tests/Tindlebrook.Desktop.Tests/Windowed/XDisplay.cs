@@ -31,7 +31,7 @@ internal sealed class XDisplay : IDisposable
         for (int attempt = 0; attempt < 40; attempt++)
         {
             int n = random.Next(200, 900);
-            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (Taken(n)) continue;
             var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { ":" + n, "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
             var p = Process.Start(info)!;
@@ -45,6 +45,28 @@ internal sealed class XDisplay : IDisposable
             p.Dispose();
         }
         throw new InvalidOperationException("could not start a virtual X display");
+    }
+
+    /// <summary>A display number is taken while its lock names a live server; a killed server leaves a stale lock behind, which
+    /// the next server on that number replaces.</summary>
+    private static bool Taken(int n)
+    {
+        var path = $"/tmp/.X{n}-lock";
+        if (!File.Exists(path)) return false;
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(path).Trim(), out int pid)) return true;
+            using var owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return true;
+        }
     }
 
     /// <summary>Runs an X tool on this display and returns its standard output.</summary>

@@ -97,7 +97,7 @@ internal static class LevelSelectView
         select.dailyNofication = badge.Object;
 
         // One run through all five maps, a map every ten jumps.
-        p.Tour = ui.Button(root, "tour", "orange", "Tour", new Vector2(0f, -400f), new Vector2(360f, 110f), "icon_play");
+        p.Tour = ui.Button(root, "tour", "orange", "Tour", new Vector2(0f, -335f), new Vector2(360f, 100f), "icon_play");
         p.Tour.AddListener(() =>
         {
             TourMode.HandOver(rt);
