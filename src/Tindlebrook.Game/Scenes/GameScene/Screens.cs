@@ -101,7 +101,7 @@ internal static class Screens
         p.Menu = ui.Button(row, "MenuButton", "red", "Menu", new Vector2(200f, -60f), new Vector2(360f, 120f), "icon_home");
         p.ButtonRow = UiRect.Of(row);
 
-        p.ToastOver = Toast(ui, front, "ToastOver", "No video right now", new Vector2(0f, -420f));
+        p.ToastOver = ui.Toast(front, "ToastOver", "No video right now", new Vector2(0f, -420f));
         var fit = front.AddComponent<FitPanelToOffer>();
         fit.back = UiRect.Of(backing.Object);
         fit.content = UiRect.Of(panel);
@@ -147,7 +147,7 @@ internal static class Screens
         p.Next = ui.Button(main, "NextButton", "teal", "Next", new Vector2(0f, -268f), new Vector2(380f, 110f), "icon_next");
         // Usable only from a second after the screen opens.
         p.Next.Enabled = false;
-        p.ToastWin = Toast(ui, screen, "ToastWin", "No video right now", new Vector2(0f, -470f));
+        p.ToastWin = ui.Toast(screen, "ToastWin", "No video right now", new Vector2(0f, -470f));
 
         var win = screen.AddComponent<gameWinStar>();
         win.star1 = stars[0];
@@ -245,28 +245,6 @@ internal static class Screens
         screen.AddComponent<ShowWhileLoading>().bar = bar;
         p.Loading = screen;
     }
-
-    /// <summary>A toast: a message that pops up for a moment when its animator's "toast" trigger fires.</summary>
-    private static Animator Toast(UiKit ui, SceneObject parent, string name, string text, Vector2 at)
-    {
-        var holder = ui.Node(parent, name, UiKit.Center, at, new Vector2(560f, 100f));
-        var anim = holder.AddComponent<Animator>();
-        var bgSprite = ui.Sprite("toast_bg");
-        anim.AddState("hidden", new FrameAnimation(1f, true, bgSprite));
-        anim.AddState("toast", new FrameAnimation(1f, false, bgSprite), 1.2f, "hidden");
-        anim.AddTransition(Animator.AnyState, "toast", "toast");
-        anim.DefaultState = "hidden";
-        anim.Enabled = false;
-        var look = ui.Layer(holder, "Look");
-        var bg = look.AddComponent<UiImage>();
-        bg.Sprite = bgSprite;
-        bg.Type = ImageType.Sliced;
-        bg.RaycastTarget = false;
-        ui.Text(look, "Text", text, new Vector2(0f, 2f), new Vector2(520f, 70f), 36f, null, Color.White, 3f);
-        look.SetActive(false);
-        holder.AddComponent<ToastOnTrigger>().look = look;
-        return anim;
-    }
 }
 
 /// <summary>Keeps the game-over panel just large enough for its content: the Continue offer, when shown, takes a row of its own.
@@ -292,28 +270,6 @@ public sealed class FitPanelToOffer : Behaviour
         back.AnchoredPosition = new Vector2(back.AnchoredPosition.X, centreY);
         content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, centreY - (top + bottom) / 2f);
     }
-}
-
-/// <summary>Shows the toast's look exactly while its animator is in the "toast" state.</summary>
-public sealed class ToastOnTrigger : Behaviour
-{
-    public SceneObject? look;
-    [NonSerialized] private Animator? animator;
-    [NonSerialized] private Action<string>? onState;
-
-    protected override void Awake()
-    {
-        animator = GetComponent<Animator>();
-        onState = OnState;
-        if (animator != null) animator.StateEntered += onState;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (animator != null && onState != null) animator.StateEntered -= onState;
-    }
-
-    private void OnState(string state) => look?.SetActive(state == "toast");
 }
 
 /// <summary>The loading strip shows only while a background load drives its bar.</summary>
