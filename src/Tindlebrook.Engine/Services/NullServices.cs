@@ -122,3 +122,25 @@ public sealed class NullLinkOpener : RecordingService, ILinkOpener
 {
     public bool Open(string url) { Record(nameof(Open), url); return false; }
 }
+
+/// <summary>No ad network: units accept requests and never answer them.</summary>
+public sealed class NullAdNetwork : RecordingService, IAdNetwork
+{
+    private readonly NullAdUnit video = new();
+    public void Initialize(string appId) => Record(nameof(Initialize), appId);
+    public IAdUnit CreateBanner(string unitId) { Record(nameof(CreateBanner), unitId); return new NullAdUnit(); }
+    public IAdUnit CreateInterstitial(string unitId) { Record(nameof(CreateInterstitial), unitId); return new NullAdUnit(); }
+    public IAdUnit RewardedVideo => video;
+
+    private sealed class NullAdUnit : IAdUnit
+    {
+        public string UnitId { get; private set; } = "";
+        public bool IsLoaded => false;
+        public event Action? Loaded { add { } remove { } }
+        public event Action<string>? FailedToLoad { add { } remove { } }
+        public event Action? Rewarded { add { } remove { } }
+        public void Load(string unitId) => UnitId = unitId ?? "";
+        public void Show() { }
+        public void Destroy() { }
+    }
+}

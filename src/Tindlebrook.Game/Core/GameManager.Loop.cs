@@ -35,7 +35,11 @@ public sealed partial class GameManager
         }
 
         // The press itself counts: a tap shorter than a frame still leaves the game.
-        if (Input.BackPressed) Scenes.Quit();
+        if (Input.BackPressed)
+        {
+            CarryFish();
+            Scenes.Quit();
+        }
 
         scoreText.Show(scoreSettings.ScoreInfo, score);
         coinsText.Show(coinsInfoText, coinsCount);
@@ -99,6 +103,7 @@ public sealed partial class GameManager
 
     public void SaveCoinsCount()
     {
+        CarryFish();
         Prefs.Set(PrefKeys.CurrentCollect, coinsCount);
         var dc = DataCount.For(Runtime);
         if (dc != null) dc.IsGameRunning = true;
@@ -107,6 +112,7 @@ public sealed partial class GameManager
     /// <summary>Leaving the scene: the fish of this play go to the character shop's balance.</summary>
     public void getCoins()
     {
+        CarryFish();
         defaultCoins += coinsCount;
         Prefs.Set(PrefKeys.Coins, coinsCount);
     }

@@ -118,6 +118,7 @@ public sealed partial class GameManager
             obj?.SetActive(false);
         }
         else obj?.SetActive(true);
+        carriedCoins = coinsCount;
 
         testsound = false;
         pausegame = false;

@@ -32,6 +32,7 @@ public sealed class MainMenu : Behaviour
 
     protected override void Start()
     {
+        if (Prefs.Get(PrefKeys.ContinouseClick) == 1) Prefs.Set(PrefKeys.ContinouseClick, 0);
         MenuEntry.Apply(Runtime);
 
         switch (SoundSwitch.Read(Runtime))

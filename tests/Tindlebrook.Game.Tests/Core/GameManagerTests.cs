@@ -186,7 +186,8 @@ public class GameManagerTests
         Assert.Equal(stored + 1, f.Rt.Prefs.GetInt("interCount"));
         Assert.Equal(shown ? 1 : 0, f.Ads.CallCount("ShowInterstitial"));
         Assert.Equal(6, f.Rt.Prefs.GetInt("Coins"));
-        f.Rt.Run(2);
+        // Behind the loading bar: a few frames of load and a quarter second before the menu is let in.
+        f.Rt.Run(60);
         Assert.Equal("Menu", f.Rt.Scenes.ActiveSceneName);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tindlebrook.Engine.Storage;
 using Tindlebrook.Engine.Objects;
 using Tindlebrook.Engine.UI;
 using Tindlebrook.Game.Menus;
@@ -9,9 +10,9 @@ namespace Tindlebrook.Game.Tests.Menus;
 /// <summary>Plays the menu the way a player does: real pointer presses on the controls that are shown.</summary>
 internal static class MenuSteps
 {
-    public static GameHarness StartMenu(Dictionary<string, object>? prefs = null, int seed = 11)
+    public static GameHarness StartMenu(Dictionary<string, object>? prefs = null, int seed = 11, Preferences? store = null)
     {
-        var o = new GameHarness.Options { Level = null, Seed = seed };
+        var o = new GameHarness.Options { Level = null, Seed = seed, Store = store };
         if (prefs != null) foreach (var (k, v) in prefs) o.Prefs[k] = v;
         var h = GameHarness.Start(o);
         h.Step(2);

@@ -58,7 +58,7 @@ public sealed class ScreenLayoutTests
         Assert.Contains(VisibleLevelLabels(h), t => t.Text == "Level 2");
 
         var first = CompleteLevel(h);
-        h.Find("NextButton").GetComponent<UiButton>()!.InvokeClick();
+        h.Find("next").GetComponent<UiButton>()!.InvokeClick();
         Assert.True(h.RunUntil(() => GameManager.For(h.Rt) is { } gm && gm != first, 2f), "the next level never loaded");
         h.Step(2);
 
@@ -78,7 +78,7 @@ public sealed class ScreenLayoutTests
         var fish = h.Find("FishWon");
         var offer = h.Find("DoubleFishButton");
         Assert.True(offer.ActiveInHierarchy);
-        foreach (var name in new[] { "FishWon", "DoubleFishButton", "NextButton" }) AssertInside(RectOf(panel), h.Find(name));
+        foreach (var name in new[] { "FishWon", "DoubleFishButton", "next" }) AssertInside(RectOf(panel), h.Find(name));
         AssertOnScreen(RectOf(panel));
 
         // What a watched doubling video does on this screen.
@@ -90,7 +90,7 @@ public sealed class ScreenLayoutTests
         Assert.True(fish.ActiveInHierarchy);
         Assert.Equal((2 * won).ToString(System.Globalization.CultureInfo.InvariantCulture), fish.FindDescendant("Count")!.GetComponent<UiText>()!.Text);
         AssertInside(RectOf(panel), fish);
-        AssertInside(RectOf(panel), h.Find("NextButton"));
+        AssertInside(RectOf(panel), h.Find("next"));
         AssertOnScreen(RectOf(panel));
     }
 
@@ -105,7 +105,7 @@ public sealed class ScreenLayoutTests
         Assert.False(h.Gm._rewardedVideoAdButton!.ActiveSelf);
 
         var back = RectOf(h.Find("PanelBack"));
-        var retry = h.Gm.oldgameover!.FindDescendant("RestartButton")!;
+        var retry = h.Gm.oldgameover!.FindDescendant("retry")!;
         foreach (var name in new[] { "Title", "Score", "Best" }) AssertInside(back, h.Gm.oldgameover!.FindDescendant(name)!);
         AssertInside(back, retry);
         // No empty half: the panel's bottom edge follows the button row closely.
@@ -128,8 +128,8 @@ public sealed class ScreenLayoutTests
 
         Assert.False(offer.ActiveSelf);
         var back = RectOf(h.Find("PanelBack"));
-        foreach (var name in new[] { "RestartButton", "MenuButton" }) AssertInside(back, h.Gm.oldgameover!.FindDescendant(name)!);
-        Assert.InRange(RectOf(h.Gm.oldgameover!.FindDescendant("RestartButton")!).Min.Y - back.Min.Y, 10f, 90f);
+        foreach (var name in new[] { "retry", "menu" }) AssertInside(back, h.Gm.oldgameover!.FindDescendant(name)!);
+        Assert.InRange(RectOf(h.Gm.oldgameover!.FindDescendant("retry")!).Min.Y - back.Min.Y, 10f, 90f);
     }
 
     [Fact]

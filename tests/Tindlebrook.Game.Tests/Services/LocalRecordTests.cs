@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Tindlebrook.Engine;
+using Tindlebrook.Game.Services;
 using Tindlebrook.Game.Services.Local;
 using Tindlebrook.Game.Tests.World;
 
@@ -35,12 +37,16 @@ public class LocalRecordTests
         Assert.Equal(250, docs[4].GetProperty("fish").GetInt32());
     }
 
+    /// <summary>The scene's analytics start-up, as the menu (or a level started directly) carries it.</summary>
+    private static void StartAnalytics(ServicesFixture f, Runtime r) => r.CreateObject("AnalyticsInit").AddComponent<AnalyticsInit>();
+
     [Fact]
     public void Analytics_record_nothing_until_collection_starts_after_the_dependency_check()
     {
-        using var f = ServicesFixture.Build(local: new LocalServicesOptions());
+        using var f = ServicesFixture.Build(StartAnalytics, new LocalServicesOptions());
         var a = f.Local!.Analytics;
-        // Installed before the first frame: the check answered on a later frame and collection is on.
+        // Started with the scene: the check answers on a later frame and collection goes on.
+        f.Rt.Frame(ServicesFixture.Frame);
         Assert.True(a.CollectionEnabled);
 
         var fresh = new LocalAnalytics(f.Data.Path, f.Log, f.Local.Overlay.Later);
@@ -57,7 +63,7 @@ public class LocalRecordTests
     [Fact]
     public void Events_reported_before_the_dependency_check_answers_are_kept_in_order_once_collection_starts()
     {
-        using var f = ServicesFixture.Build(local: new LocalServicesOptions());
+        using var f = ServicesFixture.Build(StartAnalytics, new LocalServicesOptions());
         var a = f.Local!.Analytics;
         f.Rt.Frame(ServicesFixture.Frame);
         // The controller reports its level start while the scene is created, before collection is switched on.

@@ -29,6 +29,8 @@ internal static class GameSceneBuilder
             dc.currentLavel = handOver.Level;
             dc.DifficutliesperlevelValue = handOver.DifficultyStep;
             dc.JumCompleteScoreMultiplayer = 1;
+            // Entered without the menu: the menu's analytics start-up comes with the level.
+            rt.CreateObject("AnalyticsInit").AddComponent<AnalyticsInit>();
         }
         PersistentObjects.BuildSoundManager(rt);
         var stored = StoredValues.Check(rt);
@@ -134,6 +136,11 @@ internal static class GameSceneBuilder
         var sprites = rt.Rendering.Sprites;
         achievements.images = [null, sprites.Get("paw_wood"), sprites.Get("paw_stone"), sprites.Get("paw_jade"), sprites.Get("paw_bronze"),
             sprites.Get("paw_silver"), sprites.Get("paw_gold")];
+
+        screens.Store.AddListener(gm.LoadCharacterPanal);
+        var share = rt.CreateObject("Share").AddComponent<Test>();
+        screens.ShareOver.AddListener(() => share.ShareScreenshotWithText(""));
+        screens.ShareWin.AddListener(() => share.ShareScreenshotWithText(""));
 
         RateScreens.Wire(rt, ui, screens, content);
         PersistentObjects.BuildFade(rt, ui);

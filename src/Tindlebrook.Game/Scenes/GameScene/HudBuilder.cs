@@ -76,7 +76,7 @@ internal static class HudBuilder
         banner.AddComponent<AutoHide>().seconds = 2f;
         p.LevelBanner = banner;
 
-        p.Pause = ui.IconButton(p.Root, "PauseButton", "icon_pause", FromCentre(PauseX, TopRowY), ButtonSize);
+        p.Pause = ui.IconButton(p.Root, "pause", "icon_pause", FromCentre(PauseX, TopRowY), ButtonSize);
 
         p.PowerUpRow = ui.Layer(p.Root, "PowerUps");
 
@@ -127,11 +127,11 @@ internal static class HudBuilder
         pu.BackToOrigionalSizeTimeElapse = cfg.SizeSeconds;
 
         var row = hud.PowerUpRow;
-        var freeze = PowerUpButton(ui, row, "FreezeButton", "pu_freeze", PowerUpButtonX[PowerUps.FreezeParticle], true, out pu.powerUpCounterFreezText, out pu.fillBarFrez);
-        var slow = PowerUpButton(ui, row, "SlowDownButton", "pu_slow", PowerUpButtonX[PowerUps.SlowDownParticle], true, out pu.powerUpCounterSLowDownText, out pu.fillBarSlowDown);
-        var size = PowerUpButton(ui, row, "SizeButton", "pu_size", PowerUpButtonX[PowerUps.SizeParticle], true, out pu.powerUpCounterIncreaseSizeText, out pu.fillBarExtension);
-        var life = PowerUpButton(ui, row, "LifeButton", "pu_extralife", PowerUpButtonX[PowerUps.LifeParticle], false, out pu.powerUpCounterLifeText, out _);
-        var doubleFish = PowerUpButton(ui, row, "DoubleFish", "pu_doublefish", DoubleFishX, false, out pu.powerUpCounterDoubeFishText, out _);
+        var freeze = PowerUpButton(ui, row, PrefKeys.FressCounter.Name, "pu_freeze", PowerUpButtonX[PowerUps.FreezeParticle], true, out pu.powerUpCounterFreezText, out pu.fillBarFrez);
+        var slow = PowerUpButton(ui, row, PrefKeys.SlowDown.Name, "pu_slow", PowerUpButtonX[PowerUps.SlowDownParticle], true, out pu.powerUpCounterSLowDownText, out pu.fillBarSlowDown);
+        var size = PowerUpButton(ui, row, PrefKeys.LongPolse.Name, "pu_size", PowerUpButtonX[PowerUps.SizeParticle], true, out pu.powerUpCounterIncreaseSizeText, out pu.fillBarExtension);
+        var life = PowerUpButton(ui, row, PrefKeys.ExtraLive.Name, "pu_extralife", PowerUpButtonX[PowerUps.LifeParticle], false, out pu.powerUpCounterLifeText, out _);
+        var doubleFish = PowerUpButton(ui, row, PrefKeys.DoubleFishes.Name, "pu_doublefish", DoubleFishX, false, out pu.powerUpCounterDoubeFishText, out _);
         doubleFish.Interactable = false;
         doubleFish.Enabled = false;
 

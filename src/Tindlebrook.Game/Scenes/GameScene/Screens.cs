@@ -24,6 +24,8 @@ internal static class Screens
         public UiText GameOverScore = null!, GameOverBest = null!;
         public SceneObject NewBest = null!;
         public UiButton Restart = null!, Menu = null!, Revive = null!;
+        /// <summary>The game-over screen's way to the menu's character store, and the share controls of both result screens.</summary>
+        public UiButton Store = null!, ShareOver = null!, ShareWin = null!;
         public UiRect ButtonRow = null!;
         public Animator ToastOver = null!, ToastWin = null!;
 
@@ -61,11 +63,12 @@ internal static class Screens
     {
         var screen = ui.Layer(p.Canvas, "PauseMenu");
         ui.Fill(screen, "Dim", UiKit.Dim, hits: true);
+        screen.AddComponent<UiBlockingLayer>();
         var panel = ui.Panel(screen, "Panel", Vector2.Zero, new Vector2(620f, 640f)).Object;
         ui.Text(panel, "Title", "Paused", new Vector2(0f, 225f), new Vector2(500f, 90f), UiKit.TitleFont);
-        p.Resume = ui.Button(panel, "ResumeButton", "teal", "Resume", new Vector2(0f, 70f), new Vector2(420f, 120f), "icon_play");
-        p.PauseRestart = ui.Button(panel, "RestartButton", "orange", "Restart", new Vector2(0f, -75f), new Vector2(420f, 120f), "icon_restart");
-        p.PauseMenu = ui.Button(panel, "MenuButton", "red", "Menu", new Vector2(0f, -220f), new Vector2(420f, 120f), "icon_home");
+        p.Resume = ui.Button(panel, "resume", "teal", "Resume", new Vector2(0f, 70f), new Vector2(420f, 120f), "icon_play");
+        p.PauseRestart = ui.Button(panel, "retry", "orange", "Restart", new Vector2(0f, -75f), new Vector2(420f, 120f), "icon_restart");
+        p.PauseMenu = ui.Button(panel, "menu", "red", "Menu", new Vector2(0f, -220f), new Vector2(420f, 120f), "icon_home");
         screen.SetActive(false);
         p.Pause = screen;
     }
@@ -80,6 +83,7 @@ internal static class Screens
 
         // Front layer: the result panel, the revive offer and the button row it makes room for.
         var front = ui.Layer(p.Canvas, "GameOver");
+        front.AddComponent<UiBlockingLayer>();
         // The cream backing is sized to what shows: without the Continue offer the buttons move up and the panel shrinks after them.
         var backing = ui.Panel(front, "PanelBack", new Vector2(0f, 20f), new Vector2(900f, 648f));
         var panel = ui.Node(front, "Panel", UiKit.Center, new Vector2(0f, -36f), new Vector2(900f, 648f));
@@ -93,14 +97,16 @@ internal static class Screens
         badge.Object.SetActive(false);
         p.NewBest = badge.Object;
 
-        p.Revive = ui.Button(panel, "ReviveButton", "teal", "Continue", new Vector2(0f, 8f), new Vector2(520f, 120f), "icon_video");
+        p.Revive = ui.Button(panel, "continue", "teal", "Continue", new Vector2(0f, 8f), new Vector2(520f, 120f), "icon_video");
         p.Revive.Object.SetActive(false);
 
         var row = ui.Node(panel, "Buttons", UiKit.Center, new Vector2(0f, -1f), new Vector2(820f, 130f));
-        p.Restart = ui.Button(row, "RestartButton", "orange", "Retry", new Vector2(-200f, -60f), new Vector2(360f, 120f), "icon_restart");
-        p.Menu = ui.Button(row, "MenuButton", "red", "Menu", new Vector2(200f, -60f), new Vector2(360f, 120f), "icon_home");
+        p.Restart = ui.Button(row, "retry", "orange", "Retry", new Vector2(-200f, -60f), new Vector2(360f, 120f), "icon_restart");
+        p.Menu = ui.Button(row, "menu", "red", "Menu", new Vector2(200f, -60f), new Vector2(360f, 120f), "icon_home");
         p.ButtonRow = UiRect.Of(row);
 
+        p.Store = ui.IconButton(panel, "store", "icon_cat", new Vector2(-385f, 300f), 110f);
+        p.ShareOver = ui.IconButton(panel, "share", "icon_share", new Vector2(385f, 300f), 110f);
         p.ToastOver = ui.Toast(front, "ToastOver", "No video right now", new Vector2(0f, -420f));
         var fit = front.AddComponent<FitPanelToOffer>();
         fit.back = UiRect.Of(backing.Object);
@@ -114,6 +120,7 @@ internal static class Screens
     {
         var screen = ui.Layer(p.Canvas, "LevelComplete");
         ui.Fill(screen, "Dim", UiKit.Dim, hits: true);
+        screen.AddComponent<UiBlockingLayer>();
         screen.AddComponent<AudioSource>();
 
         // Everything sits inside the panel, which stays on screen both centred and raised for the doubling offer.
@@ -144,9 +151,10 @@ internal static class Screens
         p.WinFish = ui.Number(fishRow, "Count", new Vector2(40f, 2f), new Vector2(220f, 90f), 60f);
         p.DoubleFish = ui.Button(main, "DoubleFishButton", "orange", "Double fish", new Vector2(205f, -112f), new Vector2(400f, 110f), "icon_video");
 
-        p.Next = ui.Button(main, "NextButton", "teal", "Next", new Vector2(0f, -268f), new Vector2(380f, 110f), "icon_next");
+        p.Next = ui.Button(main, "next", "teal", "Next", new Vector2(0f, -268f), new Vector2(380f, 110f), "icon_next");
         // Usable only from a second after the screen opens.
         p.Next.Enabled = false;
+        p.ShareWin = ui.IconButton(main, "share", "icon_share", new Vector2(385f, 310f), 110f);
         p.ToastWin = ui.Toast(screen, "ToastWin", "No video right now", new Vector2(0f, -470f));
 
         var win = screen.AddComponent<gameWinStar>();
@@ -168,6 +176,7 @@ internal static class Screens
     {
         var screen = ui.Layer(p.Canvas, "RateUs");
         ui.Fill(screen, "Dim", UiKit.Dim, hits: true);
+        screen.AddComponent<UiBlockingLayer>();
         var panel = ui.Panel(screen, "Panel", Vector2.Zero, new Vector2(900f, 600f)).Object;
         ui.Text(panel, "Title", "Enjoying Tindlebrook?", new Vector2(0f, 215f), new Vector2(800f, 80f), 56f);
         ui.Text(panel, "Prompt", "Tap the stars to rate the game", new Vector2(0f, 140f), new Vector2(800f, 56f), 36f);
@@ -191,6 +200,7 @@ internal static class Screens
     private static void BuildTutorial(UiKit ui, Parts p)
     {
         var overlay = ui.Layer(p.Canvas, "TutorialOverlay");
+        overlay.AddComponent<UiBlockingLayer>();
         var panel = ui.Layer(overlay, TouchSwipe.PanelName);
         panel.AddComponent<UiCanvasGroup>();
         ui.Fill(panel, "Dim", new Color(0.08f, 0.05f, 0.03f, 0.45f), hits: true);
@@ -217,7 +227,7 @@ internal static class Screens
             hint.SetActive(false);
             animOn[i] = hint;
         }
-        var ok = ui.Button(card, "OkButton", "teal", "Got it!", new Vector2(150f, -84f), new Vector2(340f, 100f));
+        var ok = ui.Button(card, "gotit", "teal", "Got it!", new Vector2(150f, -84f), new Vector2(340f, 100f));
         var again = ui.Text(panel, "WelcomeBack", "One more look before you go!", new Vector2(0f, -170f), new Vector2(1100f, 60f), UiKit.BodyFont,
             null, Color.White, 4f);
         again.Object.SetActive(false);

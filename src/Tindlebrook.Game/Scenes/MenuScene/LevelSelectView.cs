@@ -83,7 +83,7 @@ internal static class LevelSelectView
 
         p.ShopBar = ui.Node(root, "shopBtnHolder", UiKit.TopRight, new Vector2(-270f, -90f), new Vector2(460f, 130f));
         p.ShopOpen = ui.IconButton(p.ShopBar, "shopOpen", "icon_cart", new Vector2(-150f, 0f), 120f);
-        p.LuckyOpen = ui.IconButton(p.ShopBar, "luckyOpen", "icon_star_rate", new Vector2(0f, 0f), 120f);
+        p.LuckyOpen = ui.IconButton(p.ShopBar, "luckyOpen", "icon_spin", new Vector2(0f, 0f), 120f);
         p.DailyOpen = ui.IconButton(p.ShopBar, "dailyOpen", "icon_gift", new Vector2(150f, 0f), 120f);
         var badge = ui.Image(p.DailyOpen.Object, "dailyNofication", "daily_badge", new Vector2(44f, 44f), new Vector2(50f, 50f));
         ui.Text(badge.Object, "Mark", "!", new Vector2(0f, 2f), new Vector2(40f, 44f), 34f, null, Color.White, 3f);
@@ -110,7 +110,7 @@ internal static class LevelSelectView
     {
         string number = (level + 1).ToString(CultureInfo.InvariantCulture);
         var slot = ui.Node(card, "Slot" + number, UiKit.Center, at, new Vector2(LevelButton, LevelButton + 50f));
-        var active = ui.Image(slot, "level" + number, "level_button", new Vector2(0f, 22f), new Vector2(LevelButton, LevelButton));
+        var active = ui.Image(slot, "level" + number, "level_button_map" + map.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 22f), new Vector2(LevelButton, LevelButton));
         active.RaycastTarget = true;
         button = active.Object.AddComponent<UiButton>();
         button.TargetGraphic = active;

@@ -21,7 +21,7 @@ internal static class MenuSceneBuilder
         MenuStoredValues.Check(rt, menuContent);
         PersistentObjects.BuildDataCount(rt, content);
         PersistentObjects.BuildSoundManager(rt);
-        MenuBackdrop.Build(rt);
+        var music = MenuBackdrop.Build(rt);
 
         var canvas = ui.Canvas("MenuCanvas", CanvasOrder);
         var controller = rt.CreateObject("MenuController");
@@ -35,7 +35,9 @@ internal static class MenuSceneBuilder
         var places = PowerUpShopPlaces.Build(rt, ui, canvas, levels);
         shop.powerupshop = PowerUpShopPanels.Build(rt, ui, places, content.Shop);
         var loading = LoadingView.Build(ui, canvas);
+        MenuServices.Build(rt, ui, canvas, content, menuContent, title, shop);
 
+        main.bgSound = music;
         main.menu = title.Root;
         main.store = store.Root;
         shop.menu = title.Root;

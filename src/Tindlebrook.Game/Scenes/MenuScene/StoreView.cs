@@ -17,7 +17,8 @@ internal static class StoreView
 {
     public static readonly Vector2 CardSize = new(540f, 520f);
     public const float CardSpacing = 620f;
-    public static readonly Vector2 ViewportSize = new(1560f, 540f);
+    /// <summary>One card wide: the next cat slides in from the side.</summary>
+    public static readonly Vector2 ViewportSize = new(600f, 560f);
     public static readonly Vector2 ViewportAt = new(0f, 90f);
 
     public sealed class Parts
@@ -46,8 +47,8 @@ internal static class StoreView
         var layout = strip.AddComponent<PreviewStrip>();
         layout.spacing = CardSpacing;
 
-        p.Left = ui.IconButton(root, "leftArrow", "icon_back", new Vector2(-600f, ViewportAt.Y), 130f);
-        p.Right = ui.IconButton(root, "rightArrow", "icon_next", new Vector2(600f, ViewportAt.Y), 130f);
+        p.Left = ui.IconButton(root, "leftArrow", "icon_left", new Vector2(-420f, ViewportAt.Y), 130f);
+        p.Right = ui.IconButton(root, "rightArrow", "icon_right", new Vector2(420f, ViewportAt.Y), 130f);
 
         var barSize = new Vector2(420f, 18f);
         p.Bar = Tindlebrook.Engine.UI.Ui.Scrollbar(root, "scrollBar", new Vector2(0f, -195f) - barSize / 2f, barSize, SliderDirection.LeftToRight,
@@ -65,6 +66,7 @@ internal static class StoreView
         var hint = ui.Text(root, "unlockNow", "Adopt your first cat: tap Unlock!", new Vector2(0f, -190f), new Vector2(1000f, 56f), 38f, null,
             Color.White, 4f);
         p.Unlock = ShopButton(ui, root, "unlock_select_Button", new Vector2(-230f, -395f));
+        var unlockCaption = ui.Text(p.Unlock.Object, "Caption", "", new Vector2(0f, 6f), new Vector2(330f, 100f), UiKit.BodyFont, null, Color.White, 4f);
         p.Select = ShopButton(ui, root, "Select_Button", new Vector2(230f, -395f));
         ui.Text(p.Select.Object, "Caption", ShopPanel.SelectLabel, new Vector2(0f, 6f), new Vector2(330f, 100f), UiKit.BodyFont, null, Color.White, 4f);
         var arrow = ui.Image(root, "arrow", "arrow", new Vector2(-230f, -280f), new Vector2(120f, 82f));
@@ -107,6 +109,9 @@ internal static class StoreView
         shop.unlock_select_Button = p.Unlock.Object;
         shop.Select_Button = p.Select.Object;
         shop.playButton = p.PlayButton;
+        // What the unlock button's look means, in words: the shop itself only swaps its picture.
+        p.Unlock.Object.AddComponent<SpriteCaption>().Set(unlockCaption,
+            (shop.selectsp, "Unlock"), (shop.selectspLesPrice, "Unlock"), (shop.Unlocksp, "Owned"));
         shop.whiteclor = Color.White;
         shop.redColor = Color.FromHex("#E71D36");
 
@@ -120,7 +125,7 @@ internal static class StoreView
                 isSelected = offer.Selected,
                 Price = offer.Price,
             });
-            shop._unlockedSprite.Add(ui.Sprite("cat_head_" + offer.Name));
+            shop._unlockedSprite.Add(ui.Sprite("store_" + offer.Name));
         }
         root.SetActive(false);
         return p;
@@ -131,11 +136,15 @@ internal static class StoreView
     {
         var card = rt.CreateTemplate(cat);
         UiRect.Of(card).Place(UiKit.Center, Vector2.Zero, CardSize);
-        ui.Image(card, "Spot", "panel", new Vector2(0f, -20f), new Vector2(460f, 460f));
-        var picture = ui.Image(card, "Picture", "cat_head_" + cat, new Vector2(CharacterPreviews.PictureX(cat + "(Clone)") ?? 0f, 10f),
-            new Vector2(300f, 300f));
-        picture.Color = new Color(0.15f, 0.1f, 0.08f, 1f);
-        ui.Text(card, "Name", cat, new Vector2(0f, -220f), new Vector2(460f, 70f), 52f, null, Color.White, 5f);
+        ui.Image(card, "Spot", "store_spot", new Vector2(0f, 10f), new Vector2(460f, 460f));
+        var locked = ui.Sprite("store_" + cat + "_locked");
+        // The shop moves an owned cat's picture to a fixed x by the card's name; the anchor is shifted to match, so every
+        // cat stands in the middle of its spot either way.
+        float x = CharacterPreviews.PictureX(cat + "(Clone)") ?? 0f;
+        var picture = ui.Image(card, "Picture", "store_" + cat + "_locked", new Vector2(x, 20f), locked.PixelSize,
+            new Vector2(0.5f - x / CardSize.X, 0.5f));
+        picture.PreserveAspect = false;
+        ui.Text(card, "Name", cat, new Vector2(0f, -225f), new Vector2(460f, 70f), 52f, null, Color.White, 5f);
         return card;
     }
 

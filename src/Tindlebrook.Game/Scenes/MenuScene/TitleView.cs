@@ -52,7 +52,7 @@ internal static class TitleView
         p.Sound.AddListener(main.mutebtn);
         p.Music = Side(ui, root, "music", "icon_music", "Music", false, 1);
         p.Music.AddListener(main.openMuicPanal);
-        p.Privacy = Side(ui, root, "privacy", "icon_settings", "Privacy", false, 2);
+        p.Privacy = Side(ui, root, "privacy", "icon_privacy", "Privacy", false, 2);
         p.Quit = Side(ui, root, "quit", "icon_close", "Quit", false, 3);
         p.Quit.AddListener(main.QuitGame);
 

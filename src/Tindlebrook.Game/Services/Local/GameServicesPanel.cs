@@ -23,6 +23,7 @@ public sealed class GameServicesPanel : Behaviour
         var shade = Object.AddComponent<UiImage>();
         shade.Color = new Color(0f, 0f, 0f, 0.6f);
         shade.RaycastTarget = true;
+        Object.AddComponent<UiBlockingLayer>();
         var centre = new Vector2(0.5f, 0.5f);
         var card = OverlayUi.Image(rt, Object, "ServicesCard", "panel", centre, Vector2.Zero, new Vector2(1000f, 860f));
         var img = card.GetComponent<UiImage>()!;

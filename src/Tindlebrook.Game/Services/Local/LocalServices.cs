@@ -71,14 +71,12 @@ public sealed class LocalServices
 
         var s = rt.Services;
         s.Ads = ads;
+        s.AdNetwork = new LocalAdNetwork(rt, ads, overlay, opts.NoVideo);
         s.Analytics = analytics;
         s.GameServices = games;
         s.RatePopup = rate;
         s.Haptics = haptics;
         s.Share = share;
-
-        // Collection starts the way the analytics start-up does it, so a game begun straight in a level is recorded too.
-        analytics.CheckDependencies(_ => analytics.CollectionEnabled = true);
 
         var services = new LocalServices(opts, root, overlay, ads, analytics, games, rate, haptics, share);
         rt.Registry.Set(services);
