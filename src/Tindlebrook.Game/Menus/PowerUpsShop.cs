@@ -119,6 +119,20 @@ public sealed class PowerUpsShop : Behaviour, IPowerUpsShop
         if (dailyClaimed != null) Runtime.Services.DailyRewards.Claimed -= dailyClaimed;
     }
 
+    /// <summary>The back key: it closes a result panel first, then the open panel (the same as the back button, a turning
+    /// reel included).</summary>
+    protected override void Update()
+    {
+        if (!Input.BackPressed) return;
+        if (shopRewardPanal is { ActiveSelf: true }) shopRewardPanalDisable();
+        else if (luckywinPanal is { ActiveSelf: true })
+        {
+            if (okbnt.Count > DailyOk && okbnt[DailyOk] is { ActiveSelf: true }) PanelRewardClosed();
+            else luckyPanalClosed();
+        }
+        else if (backBtn is { ActiveSelf: true }) backBtnFun();
+    }
+
     protected override void Start()
     {
         if (HartCountertmpro != null && shopItemsAndPrice.Count > 0) HartCountertmpro.Text = Plus(shopItemsAndPrice[0].AmountOfItemToAllocateAferShop);

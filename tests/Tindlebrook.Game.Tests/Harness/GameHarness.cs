@@ -40,6 +40,8 @@ internal sealed class GameHarness
         public Dictionary<string, object> Prefs = new();
         /// <summary>A fresh save shows the tutorial overlay, which pauses the game; scripted play skips it.</summary>
         public bool SkipTutorial = true;
+        /// <summary>A fresh save gets the first-launch fish grant in its first menu; tests of other things start past it.</summary>
+        public bool GrantMade = true;
         /// <summary>The store to play on (a relaunch reads the file a last run saved); a fresh in-memory one when null.</summary>
         public Preferences? Store;
     }
@@ -64,6 +66,7 @@ internal sealed class GameHarness
             NoLocalServices = true,
         });
         if (options.SkipTutorial) rt.Prefs.SetInt(PrefKeys.Tutorial.Name, 2);
+        if (options.GrantMade) rt.Prefs.SetInt(PrefKeys.OneTimeAllocateCoins.Name, 1);
         foreach (var (key, value) in options.Prefs)
         {
             if (value is string s) rt.Prefs.SetString(key, s);

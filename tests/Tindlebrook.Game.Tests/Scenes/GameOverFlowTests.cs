@@ -118,8 +118,7 @@ public sealed class GameOverFlowTests
     [InlineData(7, true)]
     public void Going_home_from_the_game_over_screen_shows_an_advert_when_the_stored_trip_count_is_odd(int trips, bool advert)
     {
-        // As if the first-launch grant were long made: it writes "Coins" as the menu is created, over the count this test reads.
-        var h = Started(prefs: new() { ["isRated"] = 1, ["interCount"] = trips, ["OneTimeAllocateCoins"] = 1 });
+        var h = Started(prefs: new() { ["isRated"] = 1, ["interCount"] = trips });
         var ads = (NullAdsService)h.Rt.Services.Ads;
         DieFromTheStart(h);
         h.Gm.coinsCount = 6;

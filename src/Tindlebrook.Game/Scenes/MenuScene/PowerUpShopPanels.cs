@@ -41,12 +41,15 @@ internal static class PowerUpShopPanels
         shop.Fishsp = ui.Sprite("prize_fish");
         shop.CoinsValuetxt = places.FishCount;
 
-        BackLayer(ui, places, shop);
+        // A canvas of their own over the menu's: the menu's back key leaves what lies over it to answer the key itself.
+        var canvas = ui.Canvas("PowerUpShopCanvas", MenuSceneBuilder.CanvasOrder + 1);
+        foreach (var panel in new[] { places.ShopPanel, places.LuckyPanel, places.DailyPanel }) panel.Transform.SetParent(canvas.Transform, false);
+        BackLayer(ui, canvas, shop, places);
         ShopItemsView.Build(ui, places.ShopPanel, shop, tuning);
         LuckySpinView.Build(ui, places.LuckyPanel, shop);
         if (daily != null) DailyRewardsView.Build(ui, places.DailyPanel, shop, daily, places.LevelSelect.Select);
-        Results(ui, places.Canvas, shop);
-        shop.toastAnim = ui.Toast(places.Canvas, "VideoToast", "No video right now", new Vector2(0f, -380f));
+        Results(ui, canvas, shop);
+        shop.toastAnim = ui.Toast(canvas, "VideoToast", "No video right now", new Vector2(0f, -380f));
         ShopFlyOutView.Build(ui, places.LevelSelect.Root, shop, daily != null);
 
         Bind(places.ShopOpen, shop.shopPanalOPen);
@@ -95,13 +98,12 @@ internal static class PowerUpShopPanels
     /// <summary>The back button's layer over the three panels: the back button (its first child) in the panel's top-left corner
     /// and the fish balance in its top-right one; and the dim under the panels, which shows while the layer does, darkens the
     /// level select and keeps it from taking presses.</summary>
-    private static void BackLayer(UiKit ui, PowerUpShopPlaces places, PowerUpsShop shop)
+    private static void BackLayer(UiKit ui, SceneObject canvas, PowerUpsShop shop, PowerUpShopPlaces places)
     {
-        var dim = ui.Fill(places.Canvas, "PanelDim", UiKit.Dim, hits: true).Object;
-        dim.Transform.SetSiblingIndex(places.ShopPanel.Transform.GetSiblingIndex());
+        var dim = ui.Fill(canvas, "PanelDim", UiKit.Dim, hits: true).Object;
+        dim.Transform.SetAsFirstSibling();
         dim.SetActive(false);
-        var layer = ui.Layer(places.Canvas, "backBtnHolder");
-        layer.Transform.SetSiblingIndex(places.DailyPanel.Transform.GetSiblingIndex() + 1);
+        var layer = ui.Layer(canvas, "backBtnHolder");
         var corner = PanelAt + PanelSize / 2f - new Vector2(80f, 75f);
         var back = ui.IconButton(layer, "backBtn", "icon_back", new Vector2(-corner.X, corner.Y), 110f);
         back.AddListener(shop.backBtnFun);
