@@ -42,6 +42,10 @@ internal sealed class GameHarness
         public bool SkipTutorial = true;
         /// <summary>A fresh save gets the first-launch fish grant in its first menu; tests of other things start past it.</summary>
         public bool GrantMade = true;
+        /// <summary>The tuning folder; the repository's assets/config when null.</summary>
+        public string? ConfigFolder;
+        /// <summary>The calendar the game reads (the daily rewards); the machine's when null.</summary>
+        public Tindlebrook.Engine.Services.IWallClock? Clock;
         /// <summary>The store to play on (a relaunch reads the file a last run saved); a fresh in-memory one when null.</summary>
         public Preferences? Store;
     }
@@ -62,9 +66,10 @@ internal sealed class GameHarness
             Level = options.Level,
             Character = options.Character,
             Seed = options.Seed,
-            ConfigFolder = RepoPath("assets", "config"),
+            ConfigFolder = options.ConfigFolder ?? RepoPath("assets", "config"),
             NoLocalServices = true,
         });
+        if (options.Clock != null) rt.Services.WallClock = options.Clock;
         if (options.SkipTutorial) rt.Prefs.SetInt(PrefKeys.Tutorial.Name, 2);
         if (options.GrantMade) rt.Prefs.SetInt(PrefKeys.OneTimeAllocateCoins.Name, 1);
         foreach (var (key, value) in options.Prefs)

@@ -15,8 +15,10 @@ internal static class ShopSteps
     {
         var all = new Dictionary<string, object> { ["firstToturial"] = 1, ["Durivu0p"] = 1, ["Durivu0s"] = 1, ["Char"] = "Durivu" };
         if (prefs != null) foreach (var (k, v) in prefs) all[k] = v;
-        var h = MenuSteps.StartMenu(all, seed);
-        h.Rt.Services.WallClock = new FixedWallClock(today ?? new DateTime(2026, 3, 2, 10, 0, 0));
+        var o = new GameHarness.Options { Level = null, Seed = seed, Clock = new FixedWallClock(today ?? new DateTime(2026, 3, 2, 10, 0, 0)) };
+        foreach (var (k, v) in all) o.Prefs[k] = v;
+        var h = GameHarness.Start(o);
+        h.Step(2);
         h.ToLevelSelect();
         Assert.True(h.IsShown("LevelSelect"));
         return h;
