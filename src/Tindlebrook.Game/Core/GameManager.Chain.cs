@@ -48,8 +48,7 @@ public sealed partial class GameManager
 
     private void CreatePool()
     {
-        var dressing = bgcontroll.For(Runtime);
-        var variant = ChainPlacer.VariantOf(dressing is { isFromeMap4: true }, dressing is { isFromeMap3: true });
+        var variant = MapDressing.RequestedVariant(Runtime);
         var start = levelSettings.LevelStartPoint;
         var kinds = levelSettings.Platforms;
         for (int i = 0; i < kinds.Count; i++)
@@ -88,8 +87,7 @@ public sealed partial class GameManager
         passedPlatforms.Clear();
         Utilities.Shuffle(preloadedPlatforms, Runtime);
 
-        var dressing = bgcontroll.For(Runtime);
-        var variant = ChainPlacer.VariantOf(dressing is { isFromeMap4: true }, dressing is { isFromeMap3: true });
+        var variant = MapDressing.RequestedVariant(Runtime);
         int mapBtn = Prefs.Get(PrefKeys.MapBtn);
         placedVariant = variant;
         placedMapBtn = mapBtn;
@@ -145,14 +143,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The variant requests are one-shot: cleared shortly after the placement that used them.</summary>
-    public void Placemntplat4()
-    {
-        var dressing = bgcontroll.For(Runtime);
-        if (dressing == null) return;
-        dressing.isFromeMap4 = false;
-        dressing.isFromeMap3 = false;
-        dressing.isFromeMaplast = false;
-    }
+    public void Placemntplat4() => MapDressing.ClearRequests(Runtime);
 
     private static PlatformReach ReachOf(PreloadedPlatforms e) => ReachOf(e.platform, e.platformCollider);
 

@@ -67,9 +67,8 @@ public sealed partial class GameManager
     public void AddScore()
     {
         score += scoreSettings.scorePerJump;
-        var dressing = bgcontroll.For(Runtime);
-        dressing?.check();
-        dressing?.TrajectoryPointDecreaseFun();
+        // In a Tour the ten-jump controller takes the checks; otherwise the map dressing does.
+        MapDressing.InCharge(Runtime)?.OnScored();
         unlockachievement.For(Runtime)?.set();
         Invoke(nameof(ScoreFx), ScoreSoundDelay);
     }

@@ -12,7 +12,7 @@ public sealed class AdsManager : Behaviour
     public const float InterstitialRetry = 30f;
     public const float VideoRetry = 20f;
 
-    public static AdsManager? instance;
+    public static AdsManager? instance { get => Singleton<AdsManager>.Current; set => Singleton<AdsManager>.Set(value); }
 
     public string appId = "";
     public string bannerAdId = "";
@@ -26,11 +26,11 @@ public sealed class AdsManager : Behaviour
     [NonSerialized] private Action? bannerLoaded, interstitialLoaded, videoLoaded, videoRewarded;
     [NonSerialized] private Action<string>? bannerFailed, interstitialFailed, videoFailed;
 
-    public static AdsManager? For(Tindlebrook.Engine.Runtime runtime) => Singleton.Live(instance, runtime);
+    public static AdsManager? For(Tindlebrook.Engine.Runtime runtime) => Singleton<AdsManager>.For(runtime);
 
     protected override void Awake()
     {
-        if (!Singleton.ClaimPersistent(ref instance, this)) return;
+        if (!Singleton<AdsManager>.ClaimPersistent(this)) return;
         bannerLoaded = OnBannerLoaded;
         bannerFailed = OnBannerFailed;
         interstitialLoaded = OnInterstitialLoaded;
@@ -42,7 +42,7 @@ public sealed class AdsManager : Behaviour
 
     protected override void Start()
     {
-        if (instance != this) return;
+        if (For(Runtime) != this) return;
         var network = Runtime.Services.AdNetwork;
         network.Initialize(appId);
         rewardBasedVideo = network.RewardedVideo;

@@ -40,6 +40,8 @@ internal sealed class GameHarness
         public Dictionary<string, object> Prefs = new();
         /// <summary>A fresh save shows the tutorial overlay, which pauses the game; scripted play skips it.</summary>
         public bool SkipTutorial = true;
+        /// <summary>Start a Tour instead of <see cref="Level"/>.</summary>
+        public bool Tour;
         /// <summary>A fresh save gets the first-launch fish grant in its first menu; tests of other things start past it.</summary>
         public bool GrantMade = true;
         /// <summary>The tuning folder; the repository's assets/config when null.</summary>
@@ -66,6 +68,7 @@ internal sealed class GameHarness
             Level = options.Level,
             Character = options.Character,
             Seed = options.Seed,
+            Tour = options.Tour,
             ConfigFolder = options.ConfigFolder ?? RepoPath("assets", "config"),
             NoLocalServices = true,
         });
@@ -159,6 +162,9 @@ internal sealed class GameHarness
         Release();
     }
 
+    /// <summary>Clicks the middle of a shown control, as a player would.</summary>
+    public void Click(SceneObject control) => Click(control.GetComponent<Tindlebrook.Engine.UI.UiRect>()!.ScreenRect.Center);
+
     // ---- finders ----------------------------------------------------------------------------------------------------
 
     public GameManager Gm => GameManager.For(Rt) ?? throw new InvalidOperationException("no game controller in the scene");
@@ -192,9 +198,11 @@ internal sealed class GameHarness
     /// <summary>The first chain platform whose pivot lies to the right of the cat's platform.</summary>
     public Platform NextPlatform()
     {
-        float from = Cat.Transform.Parent?.Position.X ?? CatFeet.X;
+        var on = Cat.Transform.Parent;
+        float from = on?.Position.X ?? CatFeet.X;
+        // An orbiting platform's pivot can lie right of where it carries the cat: it is never the next one.
         foreach (var p in Chain())
-            if (p.pivot.X > from + 0.5f) return p;
+            if (p.pivot.X > from + 0.5f && p.Transform != on) return p;
         throw new InvalidOperationException("no platform ahead of the cat");
     }
 

@@ -17,6 +17,8 @@ public sealed class LevelStartAimTests
     public void A_drag_begun_while_the_cat_drops_in_aims_once_it_stands_and_launches_on_release(int level, int framesIn)
     {
         var h = GameHarness.Start(new GameHarness.Options { Level = level });
+        // The cat is made standing on its platform; lifted as a revived cat is, it drops in.
+        h.Cat.Transform.Position += new Vector2(0f, 1.5f);
         h.Step(framesIn);
         Assert.False(h.Cat.grounded, "the cat had already landed: the press is not during the drop");
 
@@ -38,6 +40,7 @@ public sealed class LevelStartAimTests
     public void A_tap_during_the_drop_is_let_go_before_landing_and_starts_nothing()
     {
         var h = GameHarness.Start(new GameHarness.Options { Level = 0 });
+        h.Cat.Transform.Position += new Vector2(0f, 1.5f);
         h.Step(5);
         h.Click(GameHarness.AimFrom);
         Assert.True(h.RunUntil(() => h.AtRest, 2f));

@@ -28,6 +28,8 @@ internal static class PlatformTemplates
         "tree2" => new("cat_tree2", new(1.8f, 0f)),
         "tree3" => new("cat_tree3", new(1.7f, 0f)),
         "tree4" or "treeFish" => new("cat_tree4", new(1.8f, 0f)),
+        "acFish" => new("ac_unit", new(1.5f, 0f)),
+        "pileFish" => new("static_map4", new(1.55f, 0f)),
         "newsstand" => new("newsstand", new(1.9f, 0f)),
         "horizontal" => new("platform_horizontal", new(1.6f, 0f)),
         "horizontal2" => new("platform_horizontal2", new(1.8f, 0f)),
@@ -41,7 +43,7 @@ internal static class PlatformTemplates
         "feederLamp" => new("feeder_lamp", new(1.4f, 0f)),
         "gnome" => new("gnome", new(1.2f, 0f)),
         "alleyLow" or "ac" => new("ac_unit", new(1.5f, 0f)),
-        "crate" => new("crate", new(1.3f, 0f)),
+        "crate" => new("crate_pile", new(1.3f, 0f)),
         "trash" => new("trash_left", new(1.35f, 0f)),
         "barrel" => new("barrel_left", new(1.2f, 0f)),
         "cart" => new("cart", new(1.9f, 0f)),
@@ -82,7 +84,7 @@ internal static class PlatformTemplates
         return sets;
     }
 
-    private static Transform Make(Runtime rt, PlatformTemplateConfig config, SceneObject extraFish)
+    internal static Transform Make(Runtime rt, PlatformTemplateConfig config, SceneObject extraFish)
     {
         var root = rt.CreateTemplate(config.Name);
         root.Tag = Platform.FinishTag;
@@ -92,10 +94,10 @@ internal static class PlatformTemplates
         SceneObject? fishSlot = null;
         switch (config.Look)
         {
-            case "treeFish":
+            case "treeFish" or "acFish" or "pileFish":
                 // The picture sits on child 1 here; child 0 is the fish the kind is named for.
                 fishSlot = Fish.Build(rt, root, FishLocal, extraFish);
-                Picture(root, "cat_tree4", sprites.Get(look.Sprite));
+                Picture(root, look.Sprite, sprites.Get(look.Sprite));
                 break;
             case "alleyLow":
                 Picture(root, "ac_unit", sprites.Get(look.Sprite));

@@ -6,6 +6,7 @@ using Tindlebrook.Engine.Rendering;
 using Tindlebrook.Engine.UI;
 using Tindlebrook.Game.Core;
 using Tindlebrook.Game.Players;
+using Tindlebrook.Game.World;
 
 namespace Tindlebrook.Game.Scenes.GameScene;
 
@@ -197,6 +198,9 @@ internal static class Screens
         p.RatePanel = screen;
     }
 
+    /// <summary>Under the level banner and the HUD, over the platforms' tops.</summary>
+    public const float WelcomeBackY = 150f;
+
     private static void BuildTutorial(UiKit ui, Parts p)
     {
         var overlay = ui.Layer(p.Canvas, "TutorialOverlay");
@@ -228,8 +232,12 @@ internal static class Screens
             animOn[i] = hint;
         }
         var ok = ui.Button(card, "gotit", "teal", "Got it!", new Vector2(150f, -84f), new Vector2(340f, 100f));
-        var again = ui.Text(panel, "WelcomeBack", "One more look before you go!", new Vector2(0f, -170f), new Vector2(1100f, 60f), UiKit.BodyFont,
-            null, Color.White, 4f);
+        // Beside the overlay, not in it: the welcome back is shown when the overlay itself is not.
+        var again = ui.Text(p.Canvas, "WelcomeBack", "One more look before you go!", new Vector2(0f, WelcomeBackY), new Vector2(1100f, 60f),
+            UiKit.BodyFont, null, Color.White, 4f);
+        again.Object.AddComponent<UiCanvasGroup>();
+        again.Object.AddComponent<NotchDection>().pos = WelcomeBackY;
+        again.Object.AddComponent<BriefNote>();
         again.Object.SetActive(false);
 
         var swipe = overlay.AddComponent<TouchSwipe>();

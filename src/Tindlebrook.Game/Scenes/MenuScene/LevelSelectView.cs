@@ -7,6 +7,7 @@ using Tindlebrook.Engine.UI;
 using Tindlebrook.Game.Core;
 using Tindlebrook.Game.Menus;
 using Tindlebrook.Game.Scenes.GameScene;
+using Tindlebrook.Game.World;
 
 namespace Tindlebrook.Game.Scenes.MenuScene;
 
@@ -26,7 +27,7 @@ internal static class LevelSelectView
         public SceneObject Backdrop = null!;
         public GamePlayopen Select = null!;
         public SceneObject ShopBar = null!, FishBar = null!, LifeBar = null!, BottomBar = null!;
-        public UiButton ShopOpen = null!, LuckyOpen = null!, DailyOpen = null!, Home = null!;
+        public UiButton ShopOpen = null!, LuckyOpen = null!, DailyOpen = null!, Home = null!, Tour = null!;
         public SceneObject DailyBadge = null!;
         public UiText Fish = null!, Lives = null!;
         public UiButton[] Levels = new UiButton[PrefKeys.LevelCount];
@@ -90,6 +91,14 @@ internal static class LevelSelectView
         badge.Object.SetActive(false);
         p.DailyBadge = badge.Object;
         select.dailyNofication = badge.Object;
+
+        // One run through all five maps, a map every ten jumps.
+        p.Tour = ui.Button(root, "tour", "orange", "Tour", new Vector2(0f, -400f), new Vector2(360f, 110f), "icon_play");
+        p.Tour.AddListener(() =>
+        {
+            TourMode.HandOver(rt);
+            select.GamePlayOpenFun(TourMode.FirstMap);
+        });
 
         p.BottomBar = ui.Node(root, "bottombar", UiKit.BottomLeft, new Vector2(120f, 110f), new Vector2(160f, 160f));
         p.Home = ui.IconButton(p.BottomBar, "home", "icon_home", Vector2.Zero, 120f);

@@ -54,6 +54,7 @@ internal static class MenuServices
         p.Donate = rt.CreateObject("Donate").AddComponent<Donate>();
         p.Donate.Coins = menu.DonateGift;
         p.Share = rt.CreateObject("Share").AddComponent<Test>();
+        p.Share.website = content.Services.Website;
 
         title.Privacy.AddListener(p.Consent.EnablePrivacyMenu);
         p.Agree.AddListener(p.Consent.agreetoPrivacy);
@@ -79,6 +80,7 @@ internal static class MenuServices
     {
         var screen = ui.Layer(canvas, "ConsentPanel");
         ui.Fill(screen, "Dim", UiKit.Dim, hits: true);
+        screen.AddComponent<UiBlockingLayer>();
         var panel = ui.Panel(screen, "Panel", Vector2.Zero, new Vector2(1100f, 720f)).Object;
         ui.Text(panel, "Title", "Your privacy", new Vector2(0f, 270f), new Vector2(900f, 90f), UiKit.TitleFont);
         var body = ui.Text(panel, "Body",

@@ -98,6 +98,7 @@ internal static class TitleView
     {
         var screen = ui.Layer(root, "Musicpanal");
         ui.Fill(screen, "Dim", UiKit.Dim, hits: true);
+        screen.AddComponent<UiBlockingLayer>();
         var panel = ui.Panel(screen, "Panel", Vector2.Zero, new Vector2(960f, 600f)).Object;
         ui.Text(panel, "Title", "Music & sound", new Vector2(0f, 215f), new Vector2(800f, 90f), UiKit.TitleFont);
 

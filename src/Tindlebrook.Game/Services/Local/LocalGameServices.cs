@@ -19,6 +19,10 @@ public sealed class LocalGameServices : IGameServices
     private readonly Func<DateTime> now;
     private readonly SortedDictionary<string, string> unlocked = new(StringComparer.Ordinal);
     private readonly SortedDictionary<string, long> best = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, List<(long Score, string When)>> top = new(StringComparer.Ordinal);
+
+    /// <summary>How many of a leaderboard's best scores are kept with their dates.</summary>
+    public const int TopCount = 10;
 
     /// <summary>Opens the panels; null where nothing is drawn (tests of the record alone).</summary>
     internal GameServicesPanel? Panel { get; set; }
@@ -35,6 +39,14 @@ public sealed class LocalGameServices : IGameServices
     public bool IsLoggedIn { get; private set; }
     public IReadOnlyDictionary<string, string> Unlocked => unlocked;
     public IReadOnlyDictionary<string, long> BestScores => best;
+
+    /// <summary>The best scores reported on <paramref name="leaderboard"/>, highest first (an equal score keeps the earlier
+    /// date first), each with the moment it was reported (UTC, round-trip format).</summary>
+    public IReadOnlyList<(long Score, string When)> TopScores(string leaderboard)
+        => top.TryGetValue(leaderboard ?? "", out var list) ? list : [];
+
+    /// <summary>When <paramref name="id"/> was unlocked (UTC, round-trip format), or null.</summary>
+    public string? UnlockedAt(string id) => unlocked.TryGetValue(id, out var when) ? when : null;
 
     public bool IsUnlocked(string id) => unlocked.ContainsKey(id);
 
@@ -59,9 +71,26 @@ public sealed class LocalGameServices : IGameServices
     public void ReportScore(long score, string leaderboard)
     {
         leaderboard ??= "";
-        if (best.TryGetValue(leaderboard, out long old) && old >= score) return;
-        best[leaderboard] = score;
-        Save();
+        bool changed = AddToTop(leaderboard, score);
+        if (!best.TryGetValue(leaderboard, out long old) || old < score)
+        {
+            best[leaderboard] = score;
+            changed = true;
+        }
+        if (changed) Save();
+    }
+
+    /// <summary>A play that scored nothing (every level reports 0 as it starts) takes no place on the list.</summary>
+    private bool AddToTop(string board, long score)
+    {
+        if (score <= 0) return false;
+        if (!top.TryGetValue(board, out var list)) top[board] = list = new List<(long, string)>();
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Score < score) at--;
+        if (at >= TopCount) return false;
+        list.Insert(at, (score, now().ToString("o", CultureInfo.InvariantCulture)));
+        if (list.Count > TopCount) list.RemoveAt(list.Count - 1);
+        return true;
     }
 
     public void ShowAchievements() => Panel?.ShowAchievements(this);
@@ -81,11 +110,23 @@ public sealed class LocalGameServices : IGameServices
             if (root.TryGetProperty("scores", out var s) && s.ValueKind == JsonValueKind.Object)
                 foreach (var p in s.EnumerateObject())
                     if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt64(out long v)) best[p.Name] = v;
+            if (root.TryGetProperty("top", out var t) && t.ValueKind == JsonValueKind.Object)
+                foreach (var p in t.EnumerateObject())
+                {
+                    if (p.Value.ValueKind != JsonValueKind.Array) continue;
+                    var list = new List<(long, string)>();
+                    foreach (var e in p.Value.EnumerateArray())
+                        if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("score", out var sc) && sc.ValueKind == JsonValueKind.Number && sc.TryGetInt64(out long n)
+                            && e.TryGetProperty("date", out var d) && d.ValueKind == JsonValueKind.String && list.Count < TopCount)
+                            list.Add((n, d.GetString() ?? ""));
+                    top[p.Name] = list;
+                }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             unlocked.Clear();
             best.Clear();
+            top.Clear();
             SetAside(e.Message);
         }
     }
@@ -121,6 +162,20 @@ public sealed class LocalGameServices : IGameServices
                     w.WriteEndObject();
                     w.WriteStartObject("scores");
                     foreach (var (board, score) in best) w.WriteNumber(board, score);
+                    w.WriteEndObject();
+                    w.WriteStartObject("top");
+                    foreach (var (board, list) in top)
+                    {
+                        w.WriteStartArray(board);
+                        foreach (var (score, when) in list)
+                        {
+                            w.WriteStartObject();
+                            w.WriteNumber("score", score);
+                            w.WriteString("date", when);
+                            w.WriteEndObject();
+                        }
+                        w.WriteEndArray();
+                    }
                     w.WriteEndObject();
                     w.WriteEndObject();
                 }

@@ -57,6 +57,9 @@ public sealed class LocalServices
         var panelObject = rt.CreateObject("GameServicesPanel", root);
         var panel = panelObject.AddComponent<GameServicesPanel>();
         panel.Build();
+        var sheetObject = rt.CreateObject("ShareSheet", root);
+        var sheet = sheetObject.AddComponent<ShareSheet>();
+        sheet.Build();
 
         var ads = new LocalAds(rt, adScreen, overlay, opts.NoVideo);
         // The toast is built last so it draws over the advert and the panel.
@@ -67,7 +70,7 @@ public sealed class LocalServices
         var rate = new LocalRatePopup(rt.Prefs, rt.Services.WallClock, opts.StoreLink, opts.Rate);
         rate.RegisterLaunch();
         var haptics = new LocalHaptics(shake, !opts.NoHaptics);
-        var share = new LocalShare(overlay);
+        var share = new LocalShare(overlay, sheet);
 
         var s = rt.Services;
         s.Ads = ads;
