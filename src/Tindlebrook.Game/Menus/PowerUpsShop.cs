@@ -120,8 +120,8 @@ public sealed class PowerUpsShop : Behaviour, IPowerUpsShop
     }
 
     /// <summary>The back key: it closes a result panel first, then the open panel (the same as the back button, a turning
-    /// reel included).</summary>
-    protected override void Update()
+    /// reel included). After every per-frame step, so the menu's own back key still sees the panel it must leave alone.</summary>
+    protected override void LateUpdate()
     {
         if (!Input.BackPressed) return;
         if (shopRewardPanal is { ActiveSelf: true }) shopRewardPanalDisable();

@@ -196,9 +196,15 @@ public sealed class LuckySpinTests
         Assert.True(h.IsShown("luckywinPanal"));
         foreach (var name in new[] { "spinLuckyBtn", "backBtn", "luckyClose" }) Assert.True(h.Usable(name), name);
         Assert.Equal(new[] { true, false, false }, shop.okbnt.Select(o => o!.ActiveSelf));
+        // A double press on OK closes the prize and goes no further: the spin button under it is not pressed.
+        int fish = h.Stored("currentCollect");
         h.Tap("ok");
+        Assert.True(h.Usable("spinLuckyBtn"));
+        h.Click(h.Centre("spinLuckyBtn") with { Y = h.Centre("spinLuckyBtn").Y + 40f });
         Assert.False(h.IsShown("luckywinPanal"));
         Assert.Equal(1, h.PlayCount("gacha_ok"));
+        Assert.False(shop.IsSpinning);
+        Assert.Equal(fish, h.Stored("currentCollect"));
     }
 
     [Theory]
@@ -217,6 +223,7 @@ public sealed class LuckySpinTests
 
         Assert.False(shop.IsSpinning);
         Assert.False(h.IsShown("LuckySpinPanel"));
+        Assert.False(h.Rt.Scenes.QuitRequested);
         Assert.Equal(200 - Tuning.priceToSpin, h.Stored("currentCollect"));
         Assert.Equal(new Vector2(PowerUpsShopReel.RestX, 0f), shop.contentScroll!.AnchoredPosition);
         h.RunFor(3f);

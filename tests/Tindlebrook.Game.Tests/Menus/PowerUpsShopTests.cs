@@ -168,6 +168,8 @@ public sealed class PowerUpsShopTests
         MainMenuTests.PressEscape(h);
         Assert.False(h.IsShown("PowerUpShopPanel"));
         Assert.True(h.IsShown("LevelSelect"));
+        // The game goes on: only a back key with no panel open leaves it.
+        Assert.False(h.Rt.Scenes.QuitRequested);
     }
 
     [Fact]

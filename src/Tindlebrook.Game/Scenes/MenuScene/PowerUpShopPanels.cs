@@ -43,7 +43,11 @@ internal static class PowerUpShopPanels
 
         // A canvas of their own over the menu's: the menu's back key leaves what lies over it to answer the key itself.
         var canvas = ui.Canvas("PowerUpShopCanvas", MenuSceneBuilder.CanvasOrder + 1);
-        foreach (var panel in new[] { places.ShopPanel, places.LuckyPanel, places.DailyPanel }) panel.Transform.SetParent(canvas.Transform, false);
+        foreach (var panel in new[] { places.ShopPanel, places.LuckyPanel, places.DailyPanel })
+        {
+            panel.Transform.SetParent(canvas.Transform, false);
+            panel.AddComponent<UiBlockingLayer>();
+        }
         BackLayer(ui, canvas, shop, places);
         ShopItemsView.Build(ui, places.ShopPanel, shop, tuning);
         LuckySpinView.Build(ui, places.LuckyPanel, shop);
@@ -109,6 +113,7 @@ internal static class PowerUpShopPanels
         back.AddListener(shop.backBtnFun);
         shop.collectFishText = StoreView.FishCounter(ui, layer, "PanelFish", new Vector2(corner.X - 210f, corner.Y), UiKit.Center);
         layer.AddComponent<ShowAlong>().other = dim;
+        layer.AddComponent<UiBlockingLayer>();
         layer.SetActive(false);
         shop.backBtn = layer;
         shop.shopHolder = places.ShopPanel;
@@ -140,6 +145,8 @@ internal static class PowerUpShopPanels
         dim.Sprite = ui.Sprite("blackout");
         dim.Color = UiKit.Dim;
         dim.RaycastTarget = true;
+        // A double press on OK must not reach the spin or buy button under it once the panel is gone.
+        root.AddComponent<UiBlockingLayer>();
         panel = ui.Panel(root, "Panel", Vector2.Zero, new Vector2(640f, 600f)).Object;
         ui.Image(panel, "Rays", "result_rays", new Vector2(0f, 40f), new Vector2(290f, 290f));
         ui.Text(panel, "Title", title, new Vector2(0f, 235f), new Vector2(560f, 80f), UiKit.TitleFont);
