@@ -149,6 +149,8 @@ public sealed class PowerUpsShopTests
             h.Tap("backBtn");
             Assert.False(h.IsShown(panel));
             Assert.False(h.IsShown("backBtn"));
+            // The closing spot takes no second press for a moment (a double click on back must not reach what was under it).
+            h.RunFor(0.4f);
         }
         Assert.Equal(clicks + 6, h.PlayCount("ui_click"));
     }
