@@ -16,15 +16,15 @@ public static partial class ConfigLoader
     public const int MaxAmount = 1000;
 
     /// <summary>The shop's items, in the order its buy buttons count them (1 to 5).</summary>
-    public static readonly string[] ShopItems = ["extraLife", "doubleFish", "freeze", "slowDown", "sizeIncrease"];
+    public static IReadOnlyList<string> ShopItems { get; } = Array.AsReadOnly(["extraLife", "doubleFish", "freeze", "slowDown", "sizeIncrease"]);
     public const int DailyRewardDays = 7;
 
     public static ShopTuning LoadShop(string path)
     {
         var r = Open(path);
         var list = r.Array("shopItemsAndPrice");
-        if (list.Count != ShopItems.Length)
-            throw r.Fail("shopItemsAndPrice", $"must list {ShopItems.Length} items ({string.Join(", ", ShopItems)}), found {list.Count}");
+        if (list.Count != ShopItems.Count)
+            throw r.Fail("shopItemsAndPrice", $"must list {ShopItems.Count} items ({string.Join(", ", ShopItems)}), found {list.Count}");
         var items = new ShopItemOffer[list.Count];
         for (int i = 0; i < list.Count; i++)
         {

@@ -7,6 +7,7 @@ using Tindlebrook.Engine.Rendering;
 using Tindlebrook.Engine.Time;
 using Tindlebrook.Engine.UI;
 using Tindlebrook.Game.Core;
+using Tindlebrook.Game.Scenes;
 using Tindlebrook.Game.Services;
 
 namespace Tindlebrook.Game.Menus;
@@ -24,7 +25,6 @@ public sealed class PowerUpsShop : Behaviour, IPowerUpsShop
     public const float PrizePanelDelay = 1f;
     public const float ToastBlockSeconds = 1.2f;
     public const float RewardSoundDelay = 0.5f;
-    public const string ToastTrigger = "toast";
     /// <summary>The result panels' OK buttons: the spin result's, the daily reward's and the purchase's.</summary>
     public const int SpinOk = 0, DailyOk = 1, PurchaseOk = 2;
 
@@ -79,7 +79,7 @@ public sealed class PowerUpsShop : Behaviour, IPowerUpsShop
     public SceneObject? extraBlue;
     /// <summary>Shown and hidden with the fly-out; elements 1 and 2 are the shortcut buttons that fly out.</summary>
     public List<SceneObject?> powerUpPanalOpenBtn = new();
-    /// <summary>The reel's own source and the clunk it makes at each stop check, heard over the machine stop's silence.</summary>
+    /// <summary>The reel's own source, for the clunk of each stop check: the machine stop silences the sound manager's source.</summary>
     public AudioSource? reelSource;
     public AudioClip? reelStopClunk;
 
@@ -268,7 +268,7 @@ public sealed class PowerUpsShop : Behaviour, IPowerUpsShop
             if (toastAnim != null)
             {
                 toastAnim.Enabled = true;
-                toastAnim.SetTrigger(ToastTrigger);
+                toastAnim.SetTrigger(ToastOnTrigger.State);
             }
             hasToast = true;
             Invoke(nameof(toasttrue), ToastBlockSeconds);

@@ -207,4 +207,23 @@ public sealed class PowerUpsShopTests
         Assert.True(shop.shopAndMoreBtn.Interactable);
         Assert.Equal(h.Rt.Rendering.Sprites.Get("shop_more"), shop.shopeAndMoreImage.Sprite);
     }
+
+    [Fact]
+    public void What_the_shop_sells_is_what_the_levels_power_up_buttons_spend()
+    {
+        var h = ShopSteps.AtLevelSelect(Balance(500));
+        h.Tap("shopOpen");
+        h.Tap("buy3");
+        h.Tap("ok");
+        h.Tap("backBtn");
+        int freezes = h.Stored("FressCounter");
+        Assert.Equal(Tuning.Items[2].Amount, freezes);
+
+        h.PlayLevel(1);
+        Assert.True(h.RunUntil(() => h.AtRest, 3f));
+        var powerUps = h.Rt.FindObjectOfType<PowerUps>(true)!;
+        Assert.Equal(freezes, powerUps.powerUpCounterFreez);
+        h.Tap("FressCounter");
+        Assert.Equal(freezes - 1, h.Stored("FressCounter"));
+    }
 }
