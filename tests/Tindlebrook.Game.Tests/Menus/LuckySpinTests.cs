@@ -90,6 +90,24 @@ public sealed class LuckySpinTests
     }
 
     [Fact]
+    public void Each_windows_snap_puts_its_prize_picture_under_the_marker()
+    {
+        var h = AtSpin();
+        var shop = h.PowerUps();
+        var reel = shop.contentScroll!;
+        float marker = UiRect.Of(h.Shown("Marker")).ScreenRect.Center.X;
+        var prizes = new[] { "SlowDown", "DoubleFish", "SizeIncrease", "ExtraLife", "Fish", "Freeze" };
+        for (int i = 0; i < Windows.Length; i++)
+        {
+            reel.AnchoredPosition = new Vector2(Windows[i].Snap, 0f);
+            var card = reel.Object.FindDescendant("Prize" + prizes[i])!;
+            Assert.Equal(marker, UiRect.Of(card).ScreenRect.Center.X, 0.5f);
+            Assert.Equal(h.Rt.Rendering.Sprites.Get(Windows[i].Icon), card.FindDescendant("Icon")!.GetComponent<UiImage>()!.Sprite);
+            Assert.Equal("+" + Amount(Windows[i].Key), card.FindDescendant("Amount")!.GetComponent<UiText>()!.Text);
+        }
+    }
+
+    [Fact]
     public void The_sweep_steps_by_seconds_over_elapsed_frames_and_checks_only_after_about_two_seconds_at_sixty_frames()
     {
         var h = AtSpin();
