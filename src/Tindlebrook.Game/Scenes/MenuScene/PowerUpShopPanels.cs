@@ -53,7 +53,7 @@ internal static class PowerUpShopPanels
         LuckySpinView.Build(ui, places.LuckyPanel, shop);
         if (daily != null) DailyRewardsView.Build(ui, places.DailyPanel, shop, daily, places.LevelSelect.Select);
         Results(ui, canvas, shop);
-        shop.toastAnim = ui.Toast(canvas, "VideoToast", "No video right now", new Vector2(0f, -380f));
+        shop.toastAnim = ui.Toast(canvas, "VideoToast", "No video right now", new Vector2(0f, -262f));
         ShopFlyOutView.Build(ui, places.LevelSelect.Root, shop, daily != null);
 
         Bind(places.ShopOpen, shop.shopPanalOPen);
