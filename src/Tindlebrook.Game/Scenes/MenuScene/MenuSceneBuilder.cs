@@ -29,10 +29,10 @@ internal static class MenuSceneBuilder
         var shop = controller.AddComponent<Shop>();
         shop.balanceAtBuild = balance;
 
-        var title = TitleView.Build(rt, ui, canvas, main);
+        var title = TitleView.Build(ui, canvas, main);
         var store = StoreView.Build(rt, ui, canvas, shop, menuContent);
         var levels = LevelSelectView.Build(rt, ui, canvas, shop);
-        var places = PowerUpShopPlaces.Build(rt, ui, canvas, levels);
+        var places = PowerUpShopPlaces.Build(ui, canvas, levels);
         shop.powerupshop = PowerUpShopPanels.Build(rt, ui, places, content.Shop);
         var loading = LoadingView.Build(ui, canvas);
         MenuServices.Build(rt, ui, canvas, content, menuContent, title, shop);
