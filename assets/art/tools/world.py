@@ -395,7 +395,21 @@ def crate_pile():
     s.save("platforms/crate_pile.svg", "crate_pile", (0.5, 1 - 2 / H))
 
 
+def loading_paws():
+    """A column of paw prints every 104 px, 1496 px tall: sliding down by 416 px it looks the same again."""
+    s = Svg(160, 1496)
+    out = []
+    for i, y in enumerate(range(40, 1496, 104)):
+        x = 56 if i % 2 else 104
+        out += [E(x, y + 14, 18, 15, "#FFFFFF", 0, opacity=.22)]
+        for dx, dy in ((-17, -12), (-6, -22), (7, -22), (18, -12)):
+            out.append(E(x + dx, y + dy, 6, 7, "#FFFFFF", 0, opacity=.22))
+    s.add(*out)
+    s.save("ui/loading_paws.svg", "loading_paws", (0.5, 0.0))
+
+
 def build():
+    loading_paws()
     for m, fn in enumerate(SKIES, 1):
         for k in range(3):
             names = ["bg%d_sky%d" % (m, k + 1)]

@@ -53,9 +53,9 @@ public sealed class NullAnalyticsService : RecordingService, IAnalyticsService
 {
     public bool CollectionEnabled { get; set; }
     public void CheckDependencies(Action<bool> done) { Record(nameof(CheckDependencies)); done?.Invoke(true); }
-    public void LevelStart(string levelName) => Record(nameof(LevelStart), levelName);
-    public void LevelEnd(string levelName, bool success) => Record(nameof(LevelEnd), $"{levelName}, {(success ? "true" : "false")}");
-    public void LevelUp(int level, string character) => Record(nameof(LevelUp), $"{level}, {character}");
+    /// <summary>Recorded as "event: name=value, name=value".</summary>
+    public void LogEvent(string name, params AnalyticsParameter[] parameters)
+        => Record(nameof(LogEvent), name + ": " + string.Join(", ", parameters.Select(p => p.Name + "=" + p.Value)));
     public void CustomEvent(string name, string parameter, string value) => Record(nameof(CustomEvent), $"{name}, {parameter}, {value}");
     public void CustomEvent(string name, string parameter, int value) => Record(nameof(CustomEvent), $"{name}, {parameter}, {value}");
 }

@@ -108,6 +108,15 @@ public sealed class MainMenuTests
         Assert.Equal("Durivu", saved.GetString("Char"));
     }
 
+    [Fact]
+    public void The_paws_on_the_title_light_up_for_the_score_tiers_reached()
+    {
+        var h = MenuSteps.StartMenu(new() { ["unlock1"] = 1, ["unlock2"] = 1, ["unlock3"] = 1, ["unlock5"] = 0 });
+        var row = h.Shown("achievement");
+        var lit = Enumerable.Range(1, 6).Select(i => row.GetChild(i).GetComponent<UiImage>()!.Color.Equals(Tindlebrook.Engine.Rendering.Color.White));
+        Assert.Equal([true, true, true, false, false, false], lit);
+    }
+
     internal static void PressEscape(GameHarness h)
     {
         h.Rt.Input.FeedKey(Key.Escape, true);

@@ -23,6 +23,27 @@ public sealed class MenuServicesTests
         Assert.False(h.IsShown("ConsentPanel"));
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void The_menu_signs_in_to_the_game_services_quietly_unless_signed_in_already(bool signedIn, int logins)
+    {
+        var games = new SignIn(signedIn);
+        MenuSteps.StartMenu(services: rt => rt.Services.GameServices = games);
+        Assert.Equal(logins, games.Logins);
+    }
+
+    private sealed class SignIn(bool signedIn) : IGameServices
+    {
+        public int Logins;
+        public bool IsLoggedIn => signedIn;
+        public void Login(Action<bool> done) { Logins++; done(true); }
+        public void UnlockAchievement(string id, Action<bool> done) => done(true);
+        public void ReportScore(long score, string leaderboard) { }
+        public void ShowAchievements() { }
+        public void ShowLeaderboard() { }
+    }
+
     [Fact]
     public void A_no_from_the_privacy_panel_is_stored_and_not_overwritten_by_the_next_visit()
     {
@@ -216,6 +237,28 @@ public sealed class MenuServicesTests
         Assert.Equal([$"ShareFile({expected}, Check Tindlebrook game, Also check their fabulous website https://tindlebrook.example)"],
             share.Calls.Select(c => c.ToString()));
         Assert.Equal(1, h.PlayCount("ui_click"));
+    }
+
+    [Fact]
+    public void The_game_over_and_level_complete_screens_share_the_same_way()
+    {
+        var capture = new PngCapture();
+        using var s = new PlaySession(new() { ["isRated"] = 1 }, level: 0);
+        s.H.Rt.Services.ScreenCapture = capture;
+        s.Die();
+        s.H.Tap("share");
+        s.H.Step(2);
+        s.OnGameOver("retry");
+        var gm = s.Gm;
+        gm.levelCompleteJump = 1;
+        Assert.True(s.H.LandOn(s.H.NextPlatform()));
+        Assert.True(gm.GameWinScreen!.ActiveSelf);
+        s.H.Tap("share");
+        s.H.Step(2);
+
+        var expected = Path.Combine(s.H.Rt.CacheFolder, "Tindlebrook.png");
+        Assert.Equal([expected, expected], capture.Paths);
+        Assert.Equal(2, ((NullShareSheet)s.H.Rt.Services.Share).CallCount("ShareFile"));
     }
 
     [Fact]

@@ -208,8 +208,8 @@ public sealed class GameOverFlowTests
         h.Gm.levelCompleteJump = 1;
         Assert.True(h.LandOn(h.NextPlatform()));
 
-        var levelUp = Assert.Single(analytics.Calls, c => c.Method == nameof(IAnalyticsService.LevelUp));
-        Assert.Equal("1, Simba", levelUp.Arguments);
+        var levelUp = Assert.Single(analytics.Calls, c => c.Arguments.StartsWith("level_up:", StringComparison.Ordinal));
+        Assert.Equal("level_up: level_name=MissionComplete1, level_end=1, success=True, character=Simba", levelUp.Arguments);
     }
 
     [Theory]

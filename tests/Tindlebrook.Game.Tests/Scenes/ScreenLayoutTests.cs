@@ -74,7 +74,7 @@ public sealed class ScreenLayoutTests
         CompleteLevel(h);
         int won = h.Gm.coinsCount;
         Assert.True(won > 0);
-        var panel = h.Find("MainPanel");
+        var panel = h.Find("MainPanel").FindDescendant("Card")!;
         var fish = h.Find("FishWon");
         var offer = h.Find("DoubleFishButton");
         Assert.True(offer.ActiveInHierarchy);
@@ -130,6 +130,34 @@ public sealed class ScreenLayoutTests
         var back = RectOf(h.Find("PanelBack"));
         foreach (var name in new[] { "retry", "menu" }) AssertInside(back, h.Gm.oldgameover!.FindDescendant(name)!);
         Assert.InRange(RectOf(h.Gm.oldgameover!.FindDescendant("retry")!).Min.Y - back.Min.Y, 10f, 90f);
+    }
+
+    // The offer goes 30 s into the scene however late the death came; the player sees how long is left on the button itself.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(12f)]
+    public void The_Continue_button_counts_down_the_seconds_left_of_the_offer(float waitBeforeDying)
+    {
+        var h = Started();
+        h.Rt.Services.Ads = new VideoAds();
+        h.RunFor(waitBeforeDying);
+        h.JumpIntoGap();
+        Assert.True(h.RunUntil(() => h.Gm.gameOver, 4f), "no game over");
+        h.Step(2);
+        var offer = h.Gm._rewardedVideoAdButton!;
+        Assert.True(offer.ActiveSelf);
+        var count = offer.FindDescendant("Countdown")!.GetComponentInChildren<UiText>()!;
+        Assert.True(count.Object.ActiveInHierarchy);
+
+        int Left() => (int)MathF.Ceiling(UiHandler.ContinueOfferSeconds - h.Rt.Clock.Time);
+        Assert.Equal(Left().ToString(System.Globalization.CultureInfo.InvariantCulture), count.Text);
+        h.RunFor(5f);
+        Assert.Equal(Left().ToString(System.Globalization.CultureInfo.InvariantCulture), count.Text);
+        AssertInside(RectOf(offer), count.Object);
+        h.RunFor(UiHandler.ContinueOfferSeconds - 1.5f - h.Rt.Clock.Time);
+        Assert.Equal("2", count.Text);
+        h.RunFor(2f);
+        Assert.False(offer.ActiveSelf);
     }
 
     [Fact]

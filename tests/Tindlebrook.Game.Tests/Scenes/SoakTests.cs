@@ -25,18 +25,18 @@ public sealed class SoakTests
         int perLevel = (total + levels - 1) / levels;
         var clock = Stopwatch.StartNew();
         var reports = new PlayBot.Report[levels];
+        // TINDLEBROOK_SOAK_LEVEL=9,10 plays only those levels (each still its share of the landings).
         var only = Environment.GetEnvironmentVariable("TINDLEBROOK_SOAK_LEVEL");
-        // The game's singletons are static, so the levels run one after another.
-        for (int level = 0; level < levels; level++)
+        Parallel.For(0, levels, level =>
         {
             if (!string.IsNullOrEmpty(only) && !only.Split(',').Contains(level.ToString(System.Globalization.CultureInfo.InvariantCulture)))
             {
                 reports[level] = new PlayBot.Report { Level = level, Landings = perLevel };
-                continue;
+                return;
             }
             var h = PlayBot.StartLevel(level, 1000 + level);
             reports[level] = new PlayBot(h, 77 + level, level).Play(perLevel, perLevel * 1200L);
-        }
+        });
         clock.Stop();
 
         foreach (var r in reports) output.WriteLine(r.ToString());

@@ -1,3 +1,4 @@
+using Tindlebrook.Engine.Services;
 using System.Text.Json;
 using Tindlebrook.Engine;
 using Tindlebrook.Game.Services;
@@ -17,9 +18,9 @@ public class LocalRecordTests
         var a = new LocalAnalytics(data.Path, new ListLog(), call => call(), () => Noon) { CollectionEnabled = true };
         const string tricky = "Bella \"the brave\"\n\\ line\u2028 é 🐟";
 
-        a.LevelStart("MissionStart3");
-        a.LevelEnd(tricky, false);
-        a.LevelUp(4, "MissionComplete4");
+        a.LogEvent("level_start", new("level_name", "MissionStart3"), new("level", "3"));
+        a.LogEvent("level_end", new("level_name", tricky), new("level_end", "3"), new("success", "False"));
+        a.LogEvent("level_up", new("level_name", "MissionComplete4"), new("level_end", "4"), new("success", "True"), new("character", "Bella"));
         a.CustomEvent("EventUnlockAchievement", "event", tricky);
         a.CustomEvent("Purchase", "fish", 250);
 
@@ -29,9 +30,14 @@ public class LocalRecordTests
         foreach (var d in docs) Assert.Equal(Noon, d.GetProperty("t").GetDateTime().ToUniversalTime());
         Assert.Equal(new[] { "level_start", "level_end", "level_up", "EventUnlockAchievement", "Purchase" },
             docs.Select(d => d.GetProperty("event").GetString()));
-        Assert.Equal(tricky, docs[1].GetProperty("level").GetString());
-        Assert.False(docs[1].GetProperty("success").GetBoolean());
-        Assert.Equal(4, docs[2].GetProperty("level").GetInt32());
+        Assert.Equal("MissionStart3", docs[0].GetProperty("level_name").GetString());
+        Assert.Equal("3", docs[0].GetProperty("level").GetString());
+        Assert.Equal(tricky, docs[1].GetProperty("level_name").GetString());
+        Assert.Equal("3", docs[1].GetProperty("level_end").GetString());
+        Assert.Equal("False", docs[1].GetProperty("success").GetString());
+        Assert.Equal(new[] { "t", "event", "level_name", "level_end", "success", "character" },
+            docs[2].EnumerateObject().Select(p => p.Name));
+        Assert.Equal("True", docs[2].GetProperty("success").GetString());
         // A parameter called "event" must not replace the event's name.
         Assert.Equal(tricky, docs[3].GetProperty("param_event").GetString());
         Assert.Equal(250, docs[4].GetProperty("fish").GetInt32());
@@ -52,7 +58,7 @@ public class LocalRecordTests
         var fresh = new LocalAnalytics(f.Data.Path, f.Log, f.Local.Overlay.Later);
         bool? answered = null;
         fresh.CheckDependencies(ok => answered = ok);
-        fresh.LevelStart("ignored");
+        fresh.LogEvent("level_start", new AnalyticsParameter("level_name", "ignored"));
         Assert.Null(answered);
         f.Rt.Frame(ServicesFixture.Frame);
         f.Rt.Frame(ServicesFixture.Frame);
@@ -69,16 +75,17 @@ public class LocalRecordTests
         // The controller reports its level start while the scene is created, before collection is switched on.
         var early = File.ReadAllLines(a.FilePath).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
         Assert.Equal("level_start", early[0].GetProperty("event").GetString());
-        Assert.Equal("MissionStart0", early[0].GetProperty("level").GetString());
+        Assert.Equal("MissionStart0", early[0].GetProperty("level_name").GetString());
+        Assert.Equal("0", early[0].GetProperty("level").GetString());
 
         var fresh = new LocalAnalytics(f.Data.Path, f.Log, f.Local.Overlay.Later);
         fresh.CheckDependencies(_ => fresh.CollectionEnabled = true);
-        fresh.LevelStart("first");
-        fresh.LevelEnd("second", true);
+        fresh.LogEvent("level_start", new AnalyticsParameter("level_name", "first"));
+        fresh.LogEvent("level_end", new AnalyticsParameter("level_name", "second"));
         f.Rt.Frame(ServicesFixture.Frame);
         f.Rt.Frame(ServicesFixture.Frame);
-        fresh.LevelStart("third");
-        var levels = File.ReadAllLines(fresh.FilePath).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("level").GetString()).ToArray();
+        fresh.LogEvent("level_start", new AnalyticsParameter("level_name", "third"));
+        var levels = File.ReadAllLines(fresh.FilePath).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("level_name").GetString()).ToArray();
         Assert.Equal(new[] { "first", "second", "third" }, levels[^3..]);
     }
 

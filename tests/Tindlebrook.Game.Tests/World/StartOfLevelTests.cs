@@ -39,4 +39,33 @@ public sealed class StartOfLevelTests
         Assert.False(note.ActiveInHierarchy);
         Assert.DoesNotContain(h.Log.Recent, l => l.Contains("ERROR", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void On_a_first_play_an_arrow_bobs_over_the_first_platform_until_the_cat_has_scored()
+    {
+        var h = GameHarness.Start(new GameHarness.Options { Level = 0, SkipTutorial = false });
+        h.Step(30);
+        var hint = h.Rt.Objects.All.First(o => o.Name == "NextPlatformHint");
+        var first = h.Chain()[0];
+        Assert.True(hint.ActiveSelf);
+        Assert.InRange(hint.Transform.Position.X, first.Transform.Position.X - 0.01f, first.Transform.Position.X + 0.01f);
+        Assert.Equal(Tindlebrook.Game.World.NextPlatformHint.Above, hint.Transform.Position.Y - first.Transform.Position.Y, 3);
+        var arrow = hint.GetChild(0).Transform.LocalPosition.Y;
+        Assert.InRange(arrow, -0.1f, 0f);
+
+        h.Rt.FindObjectOfType<Tindlebrook.Game.Players.TouchSwipe>()!.buttonclick();
+        h.RunFor(0.6f);
+        Assert.True(hint.ActiveSelf, "gone before the first landing");
+        Assert.True(h.LandOn(h.NextPlatform()));
+        h.Step();
+        Assert.False(hint.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_player_who_knows_the_game_gets_no_arrow()
+    {
+        var h = GameHarness.Start(new GameHarness.Options { Level = 0 });
+        h.Step(3);
+        Assert.DoesNotContain(h.Rt.Objects.All, o => o.Name == "NextPlatformHint" && o.ActiveInHierarchy);
+    }
 }

@@ -24,9 +24,8 @@ internal static class WorldBuilder
     public const float StartPlatformY = -3.03f;
     /// <summary>From the start platform to the first platform of the chain.</summary>
     public const float ChainAhead = ChainRebuild.ChainAhead;
-    /// <summary>The chain's parent stands this high, so a bin that takes a cat tree's place (at its local height) stands where the
-    /// alley's bins do.</summary>
-    public const float ChainParentY = ChainPlacer.Map3BinY - StaticPlateFormChange.BinLocalY;
+    /// <summary>The chain's parent stands on the camera's height: the first tutorial platform is put at local (0, 1).</summary>
+    public const float ChainParentY = 0f;
     /// <summary>Top of the water along the bottom of the harbour and the night yard.</summary>
     public const float WaterTop = -4.75f;
 
@@ -206,6 +205,17 @@ internal static class WorldBuilder
         all.AddRange(sets.Map4);
         foreach (var bin in looks.tresh) if (bin != null) all.Add(bin.Transform);
         StaticLooksBuilder.Light(all, world.Light);
+
+        // The first play's "land here" over the first platform, bobbing.
+        var hint = rt.CreateObject("NextPlatformHint");
+        hint.AddComponent<NextPlatformHint>();
+        var arrowObj = hint.CreateChild("Arrow");
+        arrowObj.Transform.LocalRotation = -90f;
+        arrowObj.Transform.LocalScale = new Vector2(0.9f, 0.9f);
+        var arrow = arrowObj.AddComponent<SpriteRenderer>();
+        arrow.Sprite = rt.Rendering.Sprites.Get("arrow");
+        arrow.SortingLayerName = MapLayersBuilder.FrontLayer;
+        arrowObj.AddComponent<DownArrowEffect>();
     }
 }
 

@@ -16,6 +16,9 @@ namespace Tindlebrook.Game.Scenes.MenuScene;
 internal static class LevelSelectView
 {
     public static readonly string[] MapNames = ["Sunny Garden", "City Park", "Back Alley", "Harbour", "Night Yard"];
+    /// <summary>The maps' button colours (as the level buttons are drawn).</summary>
+    public static readonly Color[] MapColours = [Color.FromHex("#7BC950"), Color.FromHex("#E76F51"), Color.FromHex("#B5523B"),
+        Color.FromHex("#2E86AB"), Color.FromHex("#3A4A7A")];
     public static readonly Vector2 MapCardSize = new(350f, 470f);
     public const float MapCardGap = 22f;
     public const float LevelButton = 96f;
@@ -58,7 +61,8 @@ internal static class LevelSelectView
             select.butonAnim.Add(MapCardPress.Add(card));
             var thumb = ui.Image(card, "Picture", "map_thumb" + m, new Vector2(0f, 118f), new Vector2(310f, 181f));
             thumb.PreserveAspect = true;
-            ui.Text(card, "Name", MapNames[m - 1], new Vector2(0f, -10f), new Vector2(330f, 56f), 38f);
+            // The map's name in its own colour, under its picture, over its three buttons of the same colour.
+            ui.Text(card, "Name", MapNames[m - 1], new Vector2(0f, -10f), new Vector2(330f, 56f), 40f, null, MapColours[m - 1], 3f);
             for (int k = 0; k < 3; k++)
             {
                 int level = (m - 1) * 3 + k;

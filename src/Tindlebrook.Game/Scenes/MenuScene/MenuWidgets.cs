@@ -65,7 +65,7 @@ public sealed class MapCardPress : Behaviour
     }
 }
 
-/// <summary>Writes a caption on a button to match the picture its image shows (the image's sprite is swapped elsewhere).</summary>
+/// <summary>Writes a caption to match the picture an image shows (its sprite is swapped elsewhere); nothing while the image is off.</summary>
 public sealed class SpriteCaption : Behaviour
 {
     public UiText? caption;
@@ -73,6 +73,7 @@ public sealed class SpriteCaption : Behaviour
     public string[] captions = [];
     [NonSerialized] private UiImage? image;
     [NonSerialized] private Sprite? shown;
+    [NonSerialized] private bool shownEnabled;
     [NonSerialized] private bool any;
 
     public void Set(UiText text, params (Sprite? Sprite, string Caption)[] looks)
@@ -88,11 +89,14 @@ public sealed class SpriteCaption : Behaviour
     protected override void LateUpdate()
     {
         var now = image?.Sprite;
-        if (any && ReferenceEquals(now, shown)) return;
+        bool enabled = image is { Enabled: true };
+        if (any && ReferenceEquals(now, shown) && enabled == shownEnabled) return;
         any = true;
         shown = now;
+        shownEnabled = enabled;
         if (caption == null) return;
         caption.Text = "";
+        if (!enabled) return;
         for (int i = 0; i < sprites.Length; i++)
             if (ReferenceEquals(sprites[i], now)) { caption.Text = captions[i]; break; }
     }
