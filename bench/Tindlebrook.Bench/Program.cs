@@ -10,7 +10,7 @@ namespace Tindlebrook.Bench;
 /// <c>--start-vs-bare [RUNS] [WxH]</c>: the game's start and peak memory against the bare window's, cold and warm.
 /// <c>--window-vs-bare</c>: each scene's window frame against raylib alone drawing the same picture (needs a display).
 /// <c>--menu-frame</c>: the menu while the character store scrolls, and a level pick up to the game scene's first frame.
-/// Anything else goes to BenchmarkDotNet.
+/// <c>--shop-frame</c>: the menu's power-up shop, daily rewards, fly-out and a turning reel. Anything else goes to BenchmarkDotNet.
 /// </summary>
 public static class Program
 {
@@ -46,6 +46,7 @@ public static class Program
         {
             return MenuFrameBench.Run();
         }
+        if (args.Length > 0 && args[0] == "--shop-frame") return ShopFrameBench.Run();
         return RunBenchmarkDotNet(args);
     }
 

@@ -231,6 +231,10 @@ public sealed class Runtime
         Tweens.CancelSceneTweens();
     }
 
-    /// <summary>The host's quit: flushes the store.</summary>
-    public void Shutdown() => SavePrefs();
+    /// <summary>The host's quit: the behaviours' quit steps, then the store is flushed.</summary>
+    public void Shutdown()
+    {
+        Lifecycle.RunApplicationQuit();
+        SavePrefs();
+    }
 }

@@ -54,6 +54,9 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDisable() { }
     /// <summary>At the end of the frame the object (or this component) was destroyed in.</summary>
     protected internal virtual void OnDestroy() { }
+    /// <summary>Once, when the host quits the application, on every live behaviour that has been created (shown now or not),
+    /// before the store is flushed.</summary>
+    protected internal virtual void OnApplicationQuit() { }
     /// <summary>A solid contact began. The contact record is reused: copy what you need.</summary>
     protected internal virtual void OnCollisionEnter(Contact contact) { }
     protected internal virtual void OnCollisionExit(Contact contact) { }

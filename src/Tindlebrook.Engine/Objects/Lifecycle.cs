@@ -19,6 +19,21 @@ public sealed class Lifecycle
     /// <summary>How many behaviours receive per-frame steps (those that override it and are enabled).</summary>
     public int PerFrameCount => Updates.Count;
 
+    /// <summary>The host's quit: the quit step of every live behaviour that has been created (shown now or not), in creation order.</summary>
+    internal void RunApplicationQuit()
+    {
+        var all = runtime.Objects.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var list = all[i].components;
+            for (int k = 0; k < list.Count; k++)
+                if (list[k] is Behaviour { destroyed: false, awoken: true } b && b.Hooks.ApplicationQuit)
+                {
+                    try { b.OnApplicationQuit(); } catch (Exception e) { Faults.Report(b, "OnApplicationQuit", e); }
+                }
+        }
+    }
+
     internal void Activate(SceneObject obj)
     {
         var list = obj.components;

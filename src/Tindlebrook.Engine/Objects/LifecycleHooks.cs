@@ -10,7 +10,7 @@ internal sealed class LifecycleHooks
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Operations = new();
 
     public bool Awake, OnEnable, Start, Update, LateUpdate, FixedUpdate, OnDisable, OnDestroy;
-    public bool CollisionEnter, CollisionExit, TriggerEnter, TriggerExit;
+    public bool CollisionEnter, CollisionExit, TriggerEnter, TriggerExit, ApplicationQuit;
 
     public static LifecycleHooks For(Type type) => Cache.GetOrAdd(type, Build);
 
@@ -30,6 +30,7 @@ internal sealed class LifecycleHooks
             OnDisable = Has(nameof(Behaviour.OnDisable)), OnDestroy = Has(nameof(Behaviour.OnDestroy)),
             CollisionEnter = Has(nameof(Behaviour.OnCollisionEnter)), CollisionExit = Has(nameof(Behaviour.OnCollisionExit)),
             TriggerEnter = Has(nameof(Behaviour.OnTriggerEnter)), TriggerExit = Has(nameof(Behaviour.OnTriggerExit)),
+            ApplicationQuit = Has(nameof(Behaviour.OnApplicationQuit)),
         };
     }
 
