@@ -231,6 +231,18 @@ public sealed class Runtime
         Tweens.CancelSceneTweens();
     }
 
-    /// <summary>The host's quit: flushes the store.</summary>
-    public void Shutdown() => SavePrefs();
+    /// <summary>The host's quit, however it came: every behaviour's quit step, then the store is written and waited for (a few
+    /// seconds at most). Runs once; false when the disk did not take the store.</summary>
+    public bool Shutdown()
+    {
+        if (!shutDown)
+        {
+            shutDown = true;
+            MakeCurrent();
+            Lifecycle.RunApplicationQuit(Objects.All);
+        }
+        return Prefs.Flush(TimeSpan.FromSeconds(5));
+    }
+
+    private bool shutDown;
 }

@@ -54,6 +54,8 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDisable() { }
     /// <summary>At the end of the frame the object (or this component) was destroyed in.</summary>
     protected internal virtual void OnDestroy() { }
+    /// <summary>When the application quits (any way the host ends: a quit call, the window closed, a signal), before the last save.</summary>
+    protected internal virtual void OnApplicationQuit() { }
     /// <summary>A solid contact began. The contact record is reused: copy what you need.</summary>
     protected internal virtual void OnCollisionEnter(Contact contact) { }
     protected internal virtual void OnCollisionExit(Contact contact) { }

@@ -75,6 +75,22 @@ public sealed class Lifecycle
         b.destroyed = true;
     }
 
+    /// <summary>The quit step of every live behaviour on an active object, creation order.</summary>
+    internal void RunApplicationQuit(IReadOnlyList<SceneObject> live)
+    {
+        var objects = new List<SceneObject>(live);
+        foreach (var o in objects)
+        {
+            if (o.destroyed || !o.activeInHierarchy) continue;
+            var list = o.components;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is not Behaviour { destroyed: false, awoken: true } b || !b.Hooks.ApplicationQuit) continue;
+                try { b.OnApplicationQuit(); } catch (Exception e) { Faults.Report(b, "OnApplicationQuit", e); }
+            }
+        }
+    }
+
     internal void RunPendingStarts()
     {
         while (pendingStarts.Count > 0)

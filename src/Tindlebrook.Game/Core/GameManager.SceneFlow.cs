@@ -85,6 +85,10 @@ public sealed partial class GameManager
         StartCoroutine(Process());
     }
 
+    // A quit from any screen of the play (Escape, the window closed, a logout) keeps the fish as leaving for the menu does;
+    // the game-over screen alone stores them only where the power-up shop reads them, and the next menu start copies over that.
+    protected override void OnApplicationQuit() => getCoins();
+
     private IEnumerator Process()
     {
         Scenes.LoadScene(MenuScene);

@@ -144,7 +144,7 @@ public sealed class BgSpawner : Behaviour
     public void changebg() { }
 
     /// <summary>The host's quit: the template must not keep a swapped picture.</summary>
-    public void OnApplicationQuit()
+    protected override void OnApplicationQuit()
     {
         var r = _bgPrefab?.GetComponent<SpriteRenderer>();
         if (r != null && _backgroundSprites.Count > 0) r.Sprite = _backgroundSprites[0];

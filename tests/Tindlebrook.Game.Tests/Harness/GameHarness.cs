@@ -39,6 +39,11 @@ internal sealed class GameHarness
         public Dictionary<string, object> Prefs = new();
         /// <summary>A fresh save shows the tutorial overlay, which pauses the game; scripted play skips it.</summary>
         public bool SkipTutorial = true;
+        /// <summary>Keep the store, the achievements and the analytics in this folder with the local services running, as the
+        /// desktop does (null: an in-memory store and no local services).</summary>
+        public string? DataFolder;
+        /// <summary>What the store's file goes through (the disk by default).</summary>
+        public IFileAccess? Files;
     }
 
     private GameHarness(Runtime rt, Log log)
@@ -51,14 +56,17 @@ internal sealed class GameHarness
     {
         options ??= new Options();
         var log = new Log();
-        var rt = TestRuntime.New(new RuntimeOptions { Seed = options.Seed, Log = log, Prefs = new Preferences(), Sprites = Sprites(log), Sounds = Sounds(log) });
+        var prefs = options.DataFolder == null ? new Preferences()
+            : new Preferences(new PreferencesFile(Path.Combine(options.DataFolder, "prefs.json"), log, options.Files));
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = options.Seed, Log = log, Prefs = prefs, Sprites = Sprites(log), Sounds = Sounds(log) });
         var first = GameSetup.Register(rt, new GameLaunchOptions
         {
             Level = options.Level,
             Character = options.Character,
             Seed = options.Seed,
             ConfigFolder = RepoPath("assets", "config"),
-            NoLocalServices = true,
+            NoLocalServices = options.DataFolder == null,
+            DataFolder = options.DataFolder,
         });
         if (options.SkipTutorial) rt.Prefs.SetInt(PrefKeys.Tutorial.Name, 2);
         foreach (var (key, value) in options.Prefs)
