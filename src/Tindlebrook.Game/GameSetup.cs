@@ -2,8 +2,9 @@ using System.Globalization;
 using Tindlebrook.Engine;
 using Tindlebrook.Game.Content;
 using Tindlebrook.Game.Core;
-using Tindlebrook.Game.Scenes;
+using Tindlebrook.Game.Menus;
 using Tindlebrook.Game.Scenes.GameScene;
+using Tindlebrook.Game.Scenes.MenuScene;
 using Tindlebrook.Game.Services.Local;
 
 namespace Tindlebrook.Game;
@@ -16,9 +17,12 @@ public static class GameSetup
     public const string GameScene = GameSceneBuilder.SceneName;
     public const int LevelCount = GameContent.LevelCount;
 
-    /// <summary>Registers "Menu" (0) and "Game" (1) and returns the first scene's name. Until the menu offers a level select,
-    /// the first scene is the level itself, entered as the level select would enter it. A broken tuning file throws a
-    /// <see cref="ConfigException"/> naming the file and the field.</summary>
+    /// <summary>The cats a player can play as, in shop order.</summary>
+    public static IReadOnlyList<string> CharacterNames { get; } = Array.AsReadOnly(CatTemplates.Names);
+
+    /// <summary>Registers "Menu" (0) and "Game" (1) and returns the first scene's name: the title menu, or the level asked for,
+    /// entered as the level select enters it. A broken tuning file throws a <see cref="ConfigException"/> naming the file and
+    /// the field.</summary>
     public static string Register(Runtime rt, GameLaunchOptions? opts = null)
     {
         ArgumentNullException.ThrowIfNull(rt);
@@ -26,6 +30,7 @@ public static class GameSetup
         var folder = ConfigLoader.FindFolder(opts.ConfigFolder, rt.Rendering.Sprites.ArtFolder)
                      ?? throw new ConfigException("assets/config: folder not found (looked beside the art and above the program)");
         var content = ConfigLoader.Load(folder);
+        var menu = ConfigLoader.LoadMenu(Path.Combine(folder, ConfigLoader.MenuFile), CharacterNames);
 
         if (!opts.NoLocalServices)
         {
@@ -38,27 +43,39 @@ public static class GameSetup
             LocalServices.Install(rt, services);
         }
 
-        int level = Math.Clamp(opts.Level ?? 0, 0, LevelCount - 1);
-        if (opts.Level is int asked && asked != level)
-            rt.Log.Warn($"level {asked.ToString(CultureInfo.InvariantCulture)} does not exist; starting level {level.ToString(CultureInfo.InvariantCulture)}");
-        if (!string.IsNullOrEmpty(opts.Character)) rt.Prefs.Set(PrefKeys.Char, opts.Character);
+        if (!string.IsNullOrEmpty(opts.Character))
+        {
+            if (CharacterNames.Contains(opts.Character)) rt.Prefs.Set(PrefKeys.Char, opts.Character);
+            else rt.Log.Warn($"\"{opts.Character}\" is not a cat ({string.Join(", ", CharacterNames)}); the stored choice stays");
+        }
 
-        // The first load of the level gets the level select's hand-over; later loads take what the play hands on.
-        var pending = EnterLevel(rt, level);
-        rt.Scenes.Register(MenuScene, MenuSceneBuilder.SceneIndex, r => MenuSceneBuilder.Build(r, content, level));
+        GameSceneBuilder.HandOver? pending = null;
+        string first = MenuScene;
+        if (opts.Level is int asked)
+        {
+            int level = Math.Clamp(asked, 0, LevelCount - 1);
+            if (asked != level)
+                rt.Log.Warn($"level index {asked.ToString(CultureInfo.InvariantCulture)} does not exist; starting level {(level + 1).ToString(CultureInfo.InvariantCulture)}");
+            // The first load of the level gets the level select's hand-over; later loads take what the play hands on.
+            pending = EnterLevel(rt, level);
+            first = GameScene;
+        }
+        rt.Scenes.Register(MenuScene, MenuSceneBuilder.SceneIndex, r => MenuSceneBuilder.Build(r, content, menu));
         rt.Scenes.Register(GameScene, GameSceneBuilder.SceneIndex, r =>
         {
             var h = pending;
             pending = null;
             GameSceneBuilder.Build(r, content, h);
         });
-        return GameScene;
+        return first;
     }
 
-    /// <summary>What a level button does: the map of the level is stored, the level and its difficulty step go with the record.</summary>
+    /// <summary>What a level button does: the map of the level is stored, the fish balance goes with the play, the level and
+    /// its difficulty step go with the record.</summary>
     internal static GameSceneBuilder.HandOver EnterLevel(Runtime rt, int level)
     {
         rt.Prefs.Set(PrefKeys.MapBtn, MapOf(level));
+        FishBalance.IntoPlay(rt.Prefs);
         return new GameSceneBuilder.HandOver(level, DifficultyStepOf(level));
     }
 

@@ -55,8 +55,8 @@ internal sealed class BodySync
         }
     }
 
-    /// <summary>How many sub-steps keep every moving body under <paramref name="maxTravel"/> units per sub-step, so fast bodies do not sink deep or pass through thin ones.</summary>
-    public int SubstepCount(float dt, float maxTravel, int maxSubsteps)
+    /// <summary>Speed of the fastest moving body, units/s: the step is sub-stepped for it, so fast bodies do not sink deep or pass through thin ones.</summary>
+    public float FastestSpeed()
     {
         float fastest = 0;
         for (int i = 0; i < bodies.Count; i++)
@@ -65,8 +65,7 @@ internal sealed class BodySync
             if (!pb.Enabled || pb.IsStatic || !pb.Body.Awake) continue;
             fastest = MathF.Max(fastest, AetherMath.ToNumerics(pb.Body.LinearVelocity).LengthSquared());
         }
-        float travel = MathF.Sqrt(fastest) * dt;
-        return Math.Clamp((int)MathF.Ceiling(travel / maxTravel), 1, maxSubsteps);
+        return MathF.Sqrt(fastest);
     }
 
     /// <summary>The library clears forces after every sub-step, so ours are applied again before each one.</summary>

@@ -11,8 +11,15 @@ namespace Tindlebrook.Engine.Physics;
 public sealed class PhysicsWorld
 {
     /// <summary>Fast bodies are sub-stepped so that none travels more than this per sub-step (world units).</summary>
-    private const float MaxTravelPerSubstep = 0.05f;
-    private const int MaxSubsteps = 8;
+    public const float MaxTravelPerSubstep = 0.05f;
+    /// <summary>A step is never split into more sub-steps than this, however fast a body moves.</summary>
+    public const int MaxSubsteps = 8;
+
+    /// <summary>Into how many equal sub-steps a step of <paramref name="dt"/> seconds is split when the fastest awake, non-static body
+    /// moves at <paramref name="speed"/> units/s at the start of the step: enough to keep its travel per sub-step within
+    /// <see cref="MaxTravelPerSubstep"/>, between 1 and <see cref="MaxSubsteps"/>.</summary>
+    public static int SubstepsFor(float speed, float dt)
+        => Math.Clamp((int)MathF.Ceiling(speed * dt / MaxTravelPerSubstep), 1, MaxSubsteps);
 
     // The library's continuous collision allocates on every step; sub-stepping fast steps stands in for it.
     // Set once for the process and never changed, so every world steps the same way.
@@ -52,7 +59,7 @@ public sealed class PhysicsWorld
         sync.PullAll();
         attacher.AttachAll(colliders, bodies);
         sync.BeforeStep(dt);
-        int substeps = sync.SubstepCount(dt, MaxTravelPerSubstep, MaxSubsteps);
+        int substeps = SubstepsFor(sync.FastestSpeed(), dt);
         float h = dt / substeps;
         for (int i = 0; i < substeps; i++)
         {

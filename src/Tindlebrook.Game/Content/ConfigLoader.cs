@@ -9,7 +9,7 @@ namespace Tindlebrook.Game.Content;
 public sealed class ConfigException(string message) : Exception(message);
 
 /// <summary>Reads and checks the tuning tables under assets/config.</summary>
-public static class ConfigLoader
+public static partial class ConfigLoader
 {
     public const string PlatformsFile = "platforms.json";
     public const string DifficultiesFile = "difficulties.json";

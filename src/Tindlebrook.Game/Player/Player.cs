@@ -77,6 +77,8 @@ public sealed partial class Player : Behaviour
     [NonSerialized] public bool isOnMissionComplete;
 
     [NonSerialized] private SpriteRenderer? animRenderer;
+    /// <summary>The drawn part of each entry of <see cref="AllPoints"/>, switched off while the cat's picture lies over it.</summary>
+    [NonSerialized] private UiGraphic?[] dotGraphics = [];
     [NonSerialized] private SceneObject? eye;
     [NonSerialized] private SceneObject? jumpar;
     [NonSerialized] private ParticleEffect? jumparFx;
@@ -298,16 +300,18 @@ public sealed partial class Player : Behaviour
         int hidden = Math.Clamp(trajectoryLenght, 1, Math.Max(1, n));
         pointsCount = Math.Max(0, n - hidden);
         AllPoints = new UiRect[pointsCount];
+        dotGraphics = new UiGraphic?[pointsCount];
         trajectoryPoints = new Vector2[n];
         pointSize = new Vector2[n];
         var template = trajectory.pointTransform;
-        if (template == null || holder == null) { pointsCount = 0; AllPoints = []; return; }
+        if (template == null || holder == null) { pointsCount = 0; AllPoints = []; dotGraphics = []; return; }
         for (int i = 0; i < pointsCount; i++)
         {
             var copy = Runtime.Instantiate(template.Object, holder.Transform, false);
             copy.Transform.LocalPosition = Vector2.Zero;
             copy.Transform.LocalRotation = 0f;
             AllPoints[i] = UiRect.Of(copy);
+            dotGraphics[i] = copy.GetComponent<UiGraphic>();
         }
     }
 
@@ -316,9 +320,12 @@ public sealed partial class Player : Behaviour
 
     public void DrawTrajectory()
     {
-        var start = (rb2D != null ? rb2D.Position : Transform.Position) + new Vector2(0.5f, 0f);
-        BuildTrajectory(start, finalForceDir, trajectory.pointsDensity, trajectory.trajectoryDuration);
+        // From the body itself: an arc drawn beside it sends the cat past the edge the player aimed at.
+        var start = rb2D != null ? rb2D.Position : Transform.Position;
+        BuildTrajectory(start, LaunchVelocity(finalForceDir), trajectory.pointsDensity, trajectory.trajectoryDuration);
+        bool pictured = PictureOnScreen(out var pictureMin, out var pictureMax);
         var points = AllPoints;
+        var graphics = dotGraphics;
         for (int i = 0; i < pointsCount && i < points.Length; i++)
         {
             var dot = points[i];
@@ -329,22 +336,43 @@ public sealed partial class Player : Behaviour
             if (toNext != Vector2.Zero)
                 dot.Transform.LocalRotation = MathF.Atan2(toNext.Y, toNext.X) * Mathf.Rad2Deg - 90f;
             dot.SizeDelta = pointSize[i + 1];
+            // The first dots of a gentle aim fall on the cat itself; leaving them out lets the arc come out from behind it.
+            if (i < graphics.Length && graphics[i] is { } g)
+                g.Enabled = !(pictured && Inside(here, pictureMin, pictureMax));
         }
         var eyeObj = FindEye();
         if (eyeObj != null && points.Length > 0)
             eyeObj.Transform.LocalRotation = points[0].Transform.LocalRotation + 90f;
     }
 
+    /// <summary>The velocity the launch impulse will give the body (units/s): the impulse is the launch vector times <see cref="speedIncreament"/>.</summary>
+    private Vector2 LaunchVelocity(Vector2 launchVector) => launchVector * speedIncreament / (rb2D?.Mass ?? 1f);
+
+    /// <summary>Screen box of the cat's picture as it is drawn now; false when there is no picture.</summary>
+    private bool PictureOnScreen(out Vector2 min, out Vector2 max)
+    {
+        min = max = default;
+        if (animRenderer is not { IsActiveAndEnabled: true, Sprite: not null } picture) return false;
+        var box = picture.WorldBounds;
+        var cam = Runtime.MainCamera;
+        min = cam != null ? cam.WorldToScreenPoint(box.Min) : box.Min;
+        max = cam != null ? cam.WorldToScreenPoint(box.Max) : box.Max;
+        return true;
+    }
+
+    private static bool Inside(Vector2 p, Vector2 min, Vector2 max) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
+
     /// <summary>Projects the flight at every <paramref name="dencity"/> seconds up to <paramref name="duration"/> into screen pixels.</summary>
     public void BuildTrajectory(Vector2 start, Vector2 startVelocity, float dencity, float duration)
     {
         var cam = Runtime.MainCamera;
+        var flight = new FreeFlight(start, startVelocity, FlightGravity());
         int k = 0;
         float t = dencity;
         while (t <= duration && k < trajectoryPoints.Length)
         {
             time = t;
-            var world = CalculateTrajectoryPoint(start, startVelocity, t);
+            var world = flight.PositionAt(t);
             screenPos = cam != null ? cam.WorldToScreenPoint(world) : world;
             sizeFactor = (2f / dencity - (k + 1)) * 5f;
             sizeDelta = defaultSize + new Vector2(sizeFactor, sizeFactor);
@@ -355,8 +383,12 @@ public sealed partial class Player : Behaviour
         }
     }
 
+    /// <summary>Where the body, leaving <paramref name="start"/> at <paramref name="startVelocity"/>, is after <paramref name="time"/> seconds of
+    /// free flight: on the physics' own steps, not on the ideal parabola.</summary>
     public Vector2 CalculateTrajectoryPoint(Vector2 start, Vector2 startVelocity, float time)
-        => start + startVelocity * time + 0.5f * Runtime.Physics.Gravity * time * time;
+        => new FreeFlight(start, startVelocity, FlightGravity()).PositionAt(time);
+
+    private Vector2 FlightGravity() => Runtime.Physics.Gravity * (rb2D?.GravityScale ?? 1f);
 
     private SceneObject? FindEye()
     {

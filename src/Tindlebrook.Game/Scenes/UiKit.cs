@@ -132,6 +132,32 @@ internal sealed class UiKit
         return button;
     }
 
+    /// <summary>A horizontal slider 0..1 in the game's look: a track, its orange fill and a round knob that stands out of the
+    /// track; pressing anywhere on the bar moves the knob there.</summary>
+    public UiSlider Slider(SceneObject parent, string name, Vector2 at, Vector2 size)
+    {
+        var obj = Node(parent, name, Center, at, size);
+        var track = obj.AddComponent<UiImage>();
+        track.Sprite = Sprite("slider_track");
+        track.Type = ImageType.Sliced;
+        var fill = Layer(obj, "Fill");
+        var fillImg = fill.AddComponent<UiImage>();
+        fillImg.Sprite = Sprite("slider_fill");
+        fillImg.Type = ImageType.Sliced;
+        var handle = Layer(obj, "Handle");
+        float knob = size.Y * 1.35f;
+        var handleRect = UiRect.Of(handle);
+        handleRect.SizeDelta = new Vector2(knob, knob - size.Y);
+        var knobImg = handle.AddComponent<UiImage>();
+        knobImg.Sprite = Sprite("slider_knob");
+        knobImg.PreserveAspect = true;
+        var slider = obj.AddComponent<UiSlider>();
+        slider.FillRect = UiRect.Of(fill);
+        slider.HandleRect = handleRect;
+        slider.SetValueWithoutNotify(0f);
+        return slider;
+    }
+
     /// <summary>A small round count badge on a button's corner; returns its number text.</summary>
     public UiText Badge(SceneObject parent, Vector2 at)
     {

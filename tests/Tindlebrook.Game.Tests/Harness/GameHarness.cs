@@ -32,7 +32,8 @@ internal sealed class GameHarness
 
     public sealed class Options
     {
-        public int Level;
+        /// <summary>The level index started directly; null opens the title menu, as the game does without --level.</summary>
+        public int? Level = 0;
         public string? Character;
         public int Seed = 11;
         /// <summary>Stored values put in after the level select's hand-over (so they win over it): int or string.</summary>

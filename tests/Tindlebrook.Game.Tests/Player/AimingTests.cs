@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tindlebrook.Engine.Objects;
+using Tindlebrook.Engine.Physics;
+using Tindlebrook.Engine.Rendering;
 using Tindlebrook.Engine.UI;
 
 namespace Tindlebrook.Game.Tests.Player;
@@ -146,9 +148,20 @@ public class AimingTests
     }
 
     [Fact]
-    public void PreviewPlacesEachDotOnTheProjectedArcSizedByTheNextPoint()
+    public void PreviewPlacesEachDotOnThisCatsFlightSizedByTheNextPoint()
     {
-        var f = PlayFixture.Build(); // trajectoryLenght 3: 7 of the 10 points show
+        // A heavy cat with its own speed multiplier under half gravity, held still while aiming: the dots must follow the flight
+        // this body really makes, not that of a unit cat under full gravity.
+        var f = PlayFixture.Build(new PlayFixture.Options
+        {
+            Build = (_, fx) =>
+            {
+                fx.Body.BodyType = BodyType.Kinematic;
+                fx.Body.GravityScale = 0.5f;
+                fx.Body.Mass = 2f;
+                fx.Cat.speedIncreament = 3f;
+            },
+        }); // trajectoryLenght 3: 7 of the 10 points show
         var drag = new Vector2(150f, 120f);
         f.Pointer(PressAt, true);
         f.Step();
@@ -158,16 +171,11 @@ public class AimingTests
         var cat = f.Cat;
         Assert.Equal(7, cat.pointsCount);
         Assert.Equal(7, cat.holder!.ChildCount);
-        var v = drag * drag.Length() / 7500f;
-        var start = f.Body.Position + new Vector2(0.5f, 0f);
-        var g = f.Rt.Physics.Gravity;
+        var dots = new Vector2[7];
         for (int i = 0; i < 7; i++)
         {
-            float t = (i + 1) * 0.15f;
-            var expected = f.Camera.WorldToScreenPoint(start + v * t + 0.5f * g * t * t);
             var dot = cat.AllPoints[i];
-            Assert.Equal(expected.X, dot.Position.X, 1);
-            Assert.Equal(expected.Y, dot.Position.Y, 1);
+            dots[i] = f.Camera.ScreenToWorldPoint(dot.Position);
             float grow = (2f / 0.15f - (i + 2)) * 5f;
             Assert.Equal(20f + grow, dot.SizeDelta.X, 3);
         }
@@ -176,6 +184,48 @@ public class AimingTests
         float up = cat.AllPoints[0].Transform.LocalRotation + 90f;
         Assert.Equal(MathF.Atan2(toNext.Y, toNext.X), up * MathF.PI / 180f, 3);
         Assert.Equal(up, f.Eye.Transform.LocalRotation, 3);
+
+        f.Cat.Object.AddComponent<TouchLog>();
+        f.Pointer(PressAt - drag, false);
+        f.Step();
+        var flight = FlightRecord.Follow(f.Rt, f.Body, null, () => f.Step(), maxFrames: 100);
+        for (int i = 0; i < 7; i++)
+        {
+            Assert.True(flight.TryPositionAt((i + 1) * 0.15f, out var real), "the flight ended before dot " + i);
+            Assert.True(Vector2.Distance(dots[i], real) < 1e-3f, $"dot {i} at {dots[i]}, the cat at {real}");
+        }
+    }
+
+    [Fact]
+    public void DotsOnTheCatsPictureAreLeftOutUntilTheAimCarriesThemClear()
+    {
+        var f = PlayFixture.Build(new PlayFixture.Options { Build = (_, fx) => fx.Body.BodyType = BodyType.Kinematic });
+        f.Body.GravityScale = 1f;
+        // The picture 1.25 wide and 1 high around the cat at (0, 0.5); the root's x/y-scale of 6 applies to it.
+        var picture = f.Cat.animator!.Object.GetComponent<SpriteRenderer>()!;
+        picture.Size = new Vector2(1.25f, 1f) / Players.Player.WorldScaleX;
+        var box = picture.WorldBounds;
+
+        bool[] Shown()
+        {
+            var shown = new bool[f.Cat.AllPoints.Length];
+            for (int i = 0; i < shown.Length; i++) shown[i] = f.Cat.AllPoints[i].Object.GetComponent<UiImage>()!.IsActiveAndEnabled;
+            return shown;
+        }
+
+        f.Pointer(PressAt, true);
+        f.Step();
+        f.Pointer(PressAt - new Vector2(100f, 100f), true); // a gentle aim: the first dots are still over the cat
+        f.Step();
+        var gentle = Shown();
+        for (int i = 0; i < gentle.Length; i++)
+            Assert.Equal(!box.Contains(f.Camera.ScreenToWorldPoint(f.Cat.AllPoints[i].Position)), gentle[i]);
+        Assert.Contains(false, gentle);
+        Assert.Contains(true, gentle);
+
+        f.Pointer(PressAt - new Vector2(250f, 250f), true);
+        f.Step();
+        Assert.All(Shown(), Assert.True);
     }
 
     [Fact]

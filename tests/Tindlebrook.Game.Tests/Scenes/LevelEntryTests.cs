@@ -45,25 +45,6 @@ public sealed class LevelEntryTests
         Assert.Equal(6f, h.Cat.Transform.LossyScale.X, 3);
     }
 
-    [Fact]
-    public void The_title_screen_plays_into_the_chosen_level()
-    {
-        var h = GameHarness.Start(new GameHarness.Options { Level = 7 });
-        h.Rt.Scenes.LoadScene("Menu");
-        h.Step(2);
-        Assert.Equal("Menu", h.Rt.Scenes.ActiveSceneName);
-        h.Rt.Prefs.SetInt("mapBtn", 1);
-
-        h.Find("PlayButton").GetComponent<Tindlebrook.Engine.UI.UiButton>()!.InvokeClick();
-        h.Step(2);
-
-        Assert.Equal("Game", h.Rt.Scenes.ActiveSceneName);
-        Assert.Equal(3, h.Rt.Prefs.GetInt("mapBtn", 0));
-        Assert.Equal(7, h.Record.currentLavel);
-        Assert.Equal(2, h.Record.DifficutliesperlevelValue);
-        Assert.True(h.Dressing.bg3!.ActiveSelf);
-    }
-
     [Theory]
     [InlineData(0, false)]   // a fresh save: the tutorial overlay opens and pauses the game
     [InlineData(0, true)]
