@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Tindlebrook.Desktop.Audio;
 using Tindlebrook.Desktop.Graphics;
+using Tindlebrook.Desktop.Hosting;
 using Tindlebrook.Desktop.Input;
 using Tindlebrook.Desktop.Services;
 using Tindlebrook.Engine;
@@ -37,6 +38,10 @@ internal sealed class DesktopHost : IDisposable
     private RaylibScreenCapture? capture;
     private bool windowOpen;
     private bool audioOpen;
+    private string quitReason = "the window was closed";
+
+    /// <summary>SIGTERM and SIGINT, when the host listens for them.</summary>
+    public QuitSignals? Signals { get; init; }
     private ViewMapping view;
 
     public DesktopHost(LaunchOptions options, Log log, Preferences prefs, string assets, string dataFolder, DateTime processStart)
@@ -65,7 +70,7 @@ internal sealed class DesktopHost : IDisposable
         sounds.Start(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"));
 
         long beforeWindow = sw.ElapsedMilliseconds;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeMessages.Route(log);
         var flags = ConfigFlags.ResizableWindow;
         if (!bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -82,9 +87,10 @@ internal sealed class DesktopHost : IDisposable
 
         long beforeAudio = sw.ElapsedMilliseconds;
         Raylib.InitAudioDevice();
-        audioOpen = true;
         bool device = Raylib.IsAudioDeviceReady();
-        if (!device) log.Warn("audio: no output device, running silent");
+        // Closing a device that never opened only earns a warning at every exit.
+        audioOpen = device;
+        if (!device) log.Warn("audio: no sound device found; the game runs silent");
         log.Info($"audio device checked in {sw.ElapsedMilliseconds - beforeAudio} ms");
         sounds.Device = device;
 
@@ -114,7 +120,9 @@ internal sealed class DesktopHost : IDisposable
         log.Info($"scene '{first}' built after {sw.ElapsedMilliseconds} ms");
 
         int code = Loop();
-        runtime.Shutdown();
+        Signals?.LoopEnded();
+        log.Info($"quit: {quitReason}");
+        if (!runtime.Shutdown()) log.Error($"quit: progress could not be saved ({runtime.Prefs.Problem})");
         return code;
     }
 
@@ -139,7 +147,7 @@ internal sealed class DesktopHost : IDisposable
         var benchWatch = new Stopwatch();
         long benchAllocStart = 0;
         const int WarmFrames = 120;
-        while (!Raylib.WindowShouldClose() && !rt.Scenes.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !rt.Scenes.QuitRequested && Signals?.Requested == null)
         {
             float dt = firstFrame ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.25f);
             if (options.Benchmark) dt = 1f / 60f;
@@ -162,7 +170,9 @@ internal sealed class DesktopHost : IDisposable
             ClearWithBars();
             rt.Frame(dt);
             long t1 = Stopwatch.GetTimestamp();
+            CaptureKeys.BeforePresent();
             Raylib.EndDrawing();
+            CaptureKeys.AfterPresent();
             frameTicks += t1 - t0;
             presentTicks += Stopwatch.GetTimestamp() - t1;
             audio!.Update();
@@ -179,6 +189,7 @@ internal sealed class DesktopHost : IDisposable
             if (shot)
             {
                 bool ok = capture!.SaveWindow(options.ScreenshotPath!);
+                quitReason = "the screenshot run is done";
                 return ok ? ExitCodes.Ok : ExitCodes.Failure;
             }
             if (options.Benchmark && frames == WarmFrames)
@@ -198,22 +209,26 @@ internal sealed class DesktopHost : IDisposable
                               $"first frame {firstFrameMs:F0} ms after process start";
                 Console.WriteLine(line);
                 log.Info(line);
+                quitReason = "the benchmark is done";
                 return ExitCodes.Ok;
             }
         }
+        if (Signals?.Requested is { } signal) quitReason = $"{signal} (the system or another program asked the game to end)";
+        else if (rt.Scenes.QuitRequested) quitReason = "the game asked to quit (the back key, or a quit button)";
         return ExitCodes.Ok;
     }
 
     private long frameTicks, presentTicks;
 
-    private string CacheFolderIn(string data)
+    private string? CacheFolderIn(string data)
     {
         var folder = Path.Combine(data, "cache");
         try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"cache: cannot create {folder} ({e.Message}); using the system temp folder");
-            return Path.GetTempPath();
+            // Never the shared temp folder: the screenshot's fixed name would collide there with anybody's.
+            log.Warn($"cache: cannot create {LogText.Quote(folder)} ({LogText.Quote(e.Message)}); nothing temporary is saved, so sharing a screenshot says it cannot");
+            return null;
         }
         return folder;
     }

@@ -1,5 +1,7 @@
 namespace Tindlebrook.Engine.Diagnostics;
 
+public enum LogLevel { Info, Warn, Error }
+
 /// <summary>Plain-line log: the console and, on the desktop, a log file in the data folder.</summary>
 public interface ILog
 {
@@ -41,11 +43,15 @@ public sealed class Log : ILog, IDisposable
     /// <summary>Adds a sink; <paramref name="name"/> is how a failure of it is reported.</summary>
     public void AddSink(TextWriter writer, string? name = null) { lock (gate) sinks.Add(new Sink(writer, name ?? "a log sink")); }
 
-    public void Info(string message) => Write("INFO", message);
-    public void Warn(string message) => Write("WARN", message);
-    public void Error(string message) => Write("ERROR", message);
+    public void Info(string message) => Write("INFO", message, true);
+    public void Warn(string message) => Write("WARN", message, true);
+    public void Error(string message) => Write("ERROR", message, true);
 
-    private void Write(string level, string message)
+    /// <summary>An entry at <paramref name="level"/> for the sinks only, not the console (the chatter of the window and sound
+    /// libraries, which the log file should keep but a player's terminal need not show).</summary>
+    public void Quiet(LogLevel level, string message) => Write(level switch { LogLevel.Error => "ERROR", LogLevel.Warn => "WARN", _ => "INFO" }, message, false);
+
+    private void Write(string level, string message, bool echo)
     {
         message ??= "";
         string text;
@@ -55,7 +61,7 @@ public sealed class Log : ILog, IDisposable
         {
             recent.Add($"{level} {message}");
             if (recent.Count > 200) recent.RemoveAt(0);
-            if (EchoToConsole) ToConsole(text);
+            if (echo && EchoToConsole) ToConsole(text);
             foreach (var s in sinks) ToSink(s, text);
         }
     }
@@ -84,13 +90,14 @@ public sealed class Log : ILog, IDisposable
         }
     }
 
-    /// <summary>A line of the log's own, for every sink but <paramref name="about"/> (and the console).</summary>
+    /// <summary>A line of the log's own, for every sink but <paramref name="about"/>, and for the console even when it is not
+    /// echoed: a log that cannot be written must be said somewhere.</summary>
     private void Note(string message, Sink about)
     {
         var text = LogText.Lines($"{now():yyyy-MM-dd HH:mm:ss.fff} WARN ", message);
         recent.Add("WARN " + message);
         if (recent.Count > 200) recent.RemoveAt(0);
-        if (EchoToConsole) ToConsole(text);
+        ToConsole(text);
         foreach (var other in sinks)
         {
             if (other == about || other.Failing) continue;

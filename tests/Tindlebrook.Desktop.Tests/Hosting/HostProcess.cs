@@ -44,6 +44,13 @@ internal static class HostProcess
 
     public static Result Run(IEnumerable<string> args, bool virtualDisplay, Action<ProcessStartInfo>? adjust = null, int timeoutMs = 60_000)
     {
+        using var running = Start(args, virtualDisplay, adjust);
+        return running.WaitForExit(timeoutMs);
+    }
+
+    /// <summary>Starts the executable and returns at once; its output is collected while it runs.</summary>
+    public static Running Start(IEnumerable<string> args, bool virtualDisplay, Action<ProcessStartInfo>? adjust = null)
+    {
         var dll = Path.Combine(OutputFolder, "Tindlebrook.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("build the Desktop project first", dll);
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -65,15 +72,63 @@ internal static class HostProcess
         info.UseShellExecute = false;
         adjust?.Invoke(info);
 
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutMs))
+        return new Running(Process.Start(info)!);
+    }
+
+    /// <summary>A started Tindlebrook process.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Task<string> stdout, stderr;
+
+        public Running(Process process)
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Tindlebrook did not exit within {timeoutMs} ms");
+            Process = process;
+            stdout = process.StandardOutput.ReadToEndAsync();
+            stderr = process.StandardError.ReadToEndAsync();
         }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+
+        public Process Process { get; }
+
+        public Result WaitForExit(int timeoutMs = 60_000)
+        {
+            if (!Process.WaitForExit(timeoutMs))
+            {
+                Process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"Tindlebrook did not exit within {timeoutMs} ms");
+            }
+            return new Result(Process.ExitCode, stdout.Result, stderr.Result);
+        }
+
+        /// <summary>Waits until the log file holds <paramref name="text"/>; false when the process ended or the time ran out first.</summary>
+        public bool WaitForLog(string logFile, string text, int timeoutMs = 30_000)
+        {
+            var until = DateTime.UtcNow.AddMilliseconds(timeoutMs);
+            while (DateTime.UtcNow < until && !Process.HasExited)
+            {
+                try
+                {
+                    if (File.Exists(logFile) && File.ReadAllText(logFile).Contains(text, StringComparison.Ordinal)) return true;
+                }
+                catch (IOException) { }
+                Thread.Sleep(50);
+            }
+            return File.Exists(logFile) && File.ReadAllText(logFile).Contains(text, StringComparison.Ordinal);
+        }
+
+        /// <summary>Sends a POSIX signal (15 SIGTERM, 2 SIGINT) to the process.</summary>
+        public void Signal(int signal)
+        {
+            if (kill(Process.Id, signal) != 0) throw new InvalidOperationException($"kill({Process.Id}, {signal}) failed");
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+            Process.Dispose();
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        private static extern int kill(int pid, int sig);
     }
 }
 

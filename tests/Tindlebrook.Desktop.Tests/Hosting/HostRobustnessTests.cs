@@ -1,0 +1,240 @@
+using System.Diagnostics;
+
+namespace Tindlebrook.Desktop.Tests.Hosting;
+
+/// <summary>Why a test cannot run the game in this process's own X display (so that signals and X input reach it directly), or null.</summary>
+internal static class OwnDisplay
+{
+    public static string? Missing(bool xdotool = false, bool privateMount = false)
+    {
+        if (!OperatingSystem.IsLinux()) return "needs Linux";
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "needs DISPLAY (run the tests under xvfb-run)";
+        if (xdotool && HostProcess.FindOnPath("xdotool") == null) return "needs xdotool";
+        if (privateMount && !CanMountPrivately()) return "needs a private mount namespace (unshare -rm) to make a small full disk";
+        return null;
+    }
+
+    private static bool CanMountPrivately()
+    {
+        if (HostProcess.FindOnPath("unshare") == null) return false;
+        var info = new ProcessStartInfo("unshare") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-rm", "sh", "-c", "d=$(mktemp -d) && mount -t tmpfs -o size=4k tmpfs \"$d\"" }) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        return p.WaitForExit(10_000) && p.ExitCode == 0;
+    }
+}
+
+public sealed class OwnDisplayFactAttribute : FactAttribute
+{
+    public OwnDisplayFactAttribute(bool xdotool = false, bool privateMount = false) => Skip = OwnDisplay.Missing(xdotool, privateMount);
+}
+
+public sealed class OwnDisplayTheoryAttribute : TheoryAttribute
+{
+    public OwnDisplayTheoryAttribute() => Skip = OwnDisplay.Missing();
+}
+
+/// <summary>A folder for one run of the game: its data folder and its log. The host runs below are split over several classes
+/// so that they run side by side.</summary>
+public abstract class HostRun : IDisposable
+{
+    protected readonly string temp = Directory.CreateTempSubdirectory("tindlebrook-robust-").FullName;
+    protected string Data => Path.Combine(temp, "data");
+    protected string LogFile => Path.Combine(Data, "tindlebrook.log");
+
+    public void Dispose()
+    {
+        try { Directory.Delete(temp, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+}
+
+/// <summary>The host as a new user meets it: a wrong display and signals.</summary>
+public sealed class HostStartAndQuitTests : HostRun
+{
+
+    [LinuxFact]
+    public void A_display_no_server_answers_on_exits_with_code_3_one_line_and_a_log_entry()
+    {
+        var r = HostProcess.Run(["--data-dir", Data], virtualDisplay: false, info =>
+        {
+            info.Environment["DISPLAY"] = ":1987";
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.Equal(3, r.ExitCode);
+        Assert.Equal("no display available: no X server answers on DISPLAY \":1987\"", r.Stderr.Trim());
+        Assert.Contains("ERROR no display available", File.ReadAllText(LogFile));
+    }
+
+    [OwnDisplayTheory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(2, "SIGINT")]
+    public void A_signal_saves_what_changed_moments_before_and_exits_cleanly(int signal, string name)
+    {
+        using var game = HostProcess.Start(["--data-dir", Data, "--mute"], virtualDisplay: false);
+        Assert.True(game.WaitForLog(LogFile, "first frame drawn"), "the game never drew");
+        // The launch count was stored at start, well inside the autosave interval: only the quit save can have written it.
+        game.Signal(signal);
+        var r = game.WaitForExit(20_000);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.Contains($"quit: {name}", File.ReadAllText(LogFile));
+        Assert.Contains("\"localRate.launches\": 1", File.ReadAllText(Path.Combine(Data, "prefs.json")));
+    }
+
+}
+
+/// <summary>Tests that send real X input to a focused window: they run alone, because a game window opened by a test running
+/// beside them takes the focus when it appears.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class XInputCollection
+{
+    public const string Name = "real X input";
+}
+
+/// <summary>The window library's own capture keys.</summary>
+[Collection(XInputCollection.Name)]
+public sealed class CaptureKeyTests : HostRun
+{
+    [OwnDisplayFact(xdotool: true)]
+    public void F12_and_Ctrl_F12_capture_nothing_into_the_working_folder()
+    {
+        var cwd = Directory.CreateDirectory(Path.Combine(temp, "cwd")).FullName;
+        using var game = HostProcess.Start(["--data-dir", Data, "--mute"], virtualDisplay: false, info => info.WorkingDirectory = cwd);
+        Assert.True(game.WaitForLog(LogFile, "first frame drawn"), "the game never drew");
+        var window = Tools.Xdotool("search", "--sync", "--pid", game.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        Tools.Xdotool("windowfocus", "--sync", window);
+        // Keys are held for a few frames, so the window library cannot miss them. F11 shows that they reach the game at all.
+        Tools.Hold(window, "F11");
+        Assert.True(game.WaitForLog(LogFile, "window full screen", 10_000), "the keys never reached the window");
+        Tools.Hold(window, "F12");
+        Tools.Hold(window, "Control_L", "F12");
+        Tools.Hold(window, "F12");
+        Tools.Hold(window, "Control_L", "F12");
+        Thread.Sleep(500);
+        game.Signal(15);
+        var r = game.WaitForExit(20_000);
+
+        Assert.Equal(0, r.ExitCode);
+        Assert.Empty(Directory.GetFiles(cwd));
+        Assert.DoesNotContain("creenshot", File.ReadAllText(LogFile));
+    }
+
+}
+
+/// <summary>No sound card, and no cache folder.</summary>
+public sealed class QuietHostTests : HostRun
+{
+    [OwnDisplayFact]
+    public void Without_a_sound_card_the_console_says_once_that_the_game_runs_silent_and_the_libraries_talk_only_to_the_log()
+    {
+        var emptyAlsa = Path.Combine(temp, "alsa.conf");
+        File.WriteAllText(emptyAlsa, "");
+        var r = HostProcess.Run(["--data-dir", Data, "--screenshot", Path.Combine(temp, "shot.png"), "--frames", "20"], virtualDisplay: false, info =>
+        {
+            info.Environment["ALSA_CONFIG_PATH"] = emptyAlsa;
+            info.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(temp, "no-pulse");
+        });
+        var console = r.Stdout + r.Stderr;
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{console}");
+        Assert.Single(console.Split('\n'), l => l.Contains("runs silent"));
+        Assert.DoesNotContain("ALSA lib", console);
+        Assert.DoesNotContain("WARNING: AUDIO", console);
+        var log = File.ReadAllText(LogFile);
+        Assert.Contains("WARN raylib: AUDIO:", log);
+        Assert.Contains("quit: the screenshot run is done", log);
+    }
+
+    [OwnDisplayFact]
+    public void A_cache_folder_that_cannot_be_made_leaves_the_game_without_one_never_the_shared_temp_folder()
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "cache"), "a file where the folder should be");
+        var r = HostProcess.Run(["--data-dir", Data, "--screenshot", Path.Combine(temp, "shot.png"), "--frames", "10", "--mute"], virtualDisplay: false);
+        Assert.Equal(0, r.ExitCode);
+        var log = File.ReadAllText(LogFile);
+        Assert.Contains("nothing temporary is saved", log);
+        Assert.DoesNotContain("temp folder", log);
+    }
+
+}
+
+public sealed class FullDiskTests : HostRun
+{
+    /// <summary>A real full disk: a tiny memory filesystem, filled, mounted for the game alone (where the machine allows it).</summary>
+    [OwnDisplayFact(privateMount: true)]
+    public void On_a_full_disk_the_game_starts_plays_and_exits_cleanly_saying_once_what_it_could_not_write()
+    {
+        var full = Directory.CreateDirectory(Path.Combine(temp, "full")).FullName;
+        var dll = Path.Combine(HostProcess.OutputFolder, "Tindlebrook.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var script = $"mount -t tmpfs -o size=64k tmpfs '{full}' && (dd if=/dev/zero of='{full}/filler' bs=4k 2>/dev/null; true) && " +
+                     $"exec '{dotnet}' '{dll}' --data-dir '{full}' --screenshot '{temp}/shot.png' --frames 200 --mute";
+        var r = Tools.RunTool("unshare", "-rm", "sh", "-c", script);
+        var console = r.Stdout + r.Stderr;
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{console}");
+        Assert.True(File.Exists(Path.Combine(temp, "shot.png")), "the game never drew its frames");
+        Assert.Single(console.Split('\n'), l => l.Contains("cannot write to the log file"));
+        Assert.Single(console.Split('\n'), l => l.Contains("Preferences: cannot save"));
+    }
+
+}
+
+/// <summary>Small programs the host tests drive the game with.</summary>
+internal static class Tools
+{
+    public static void Hold(string window, params string[] keys)
+    {
+        // Real X input (XTEST) to the focused window: events sent to a window by name are marked synthetic and dropped.
+        Xdotool("windowfocus", "--sync", window);
+        foreach (var k in keys) Xdotool("keydown", k);
+        Thread.Sleep(120);
+        foreach (var k in keys.Reverse()) Xdotool("keyup", k);
+        Thread.Sleep(120);
+    }
+
+    public static string Xdotool(params string[] args)
+    {
+        var r = RunTool("xdotool", args);
+        if (r.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)}: {r.Stderr}");
+        return r.Stdout;
+    }
+
+    public static HostProcess.Result RunTool(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{program} did not exit");
+        }
+        return new HostProcess.Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
+
+public sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public LinuxTheoryAttribute() { if (!OperatingSystem.IsLinux()) Skip = "the display check is Linux-specific"; }
+}
+
+public class DisplayCheckTests
+{
+    [LinuxTheory]
+    [InlineData(null, null, null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
+    [InlineData(":0", null, true, null)]
+    [InlineData(":0", null, false, "no X server answers on DISPLAY \":0\"")]
+    [InlineData(":0", "wayland-0", false, "no X server answers on DISPLAY \":0\"")]
+    [InlineData(":0", null, null, null)]
+    [InlineData(null, "wayland-0", null, null)]
+    public void The_display_is_checked_before_any_window_call(string? display, string? wayland, bool? answers, string? problem)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        Assert.Equal(problem, Tindlebrook.Desktop.Hosting.DisplayCheck.Problem(k => env.GetValueOrDefault(k), _ => answers));
+    }
+}
