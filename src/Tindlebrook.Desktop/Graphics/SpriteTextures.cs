@@ -322,7 +322,16 @@ internal sealed class SpriteTextures : IDisposable
 
     public void Dispose()
     {
-        Flush(TimeSpan.FromSeconds(5));
+        // A quit during loading: what is still queued is not wanted any more, and a picture still being rasterised must not
+        // be freed under its worker (that crashed the process on its way out).
+        while (urgent.TryDequeue(out _) || background.TryDequeue(out _)) Interlocked.Decrement(ref pending);
+        var wait = Stopwatch.StartNew();
+        while (Volatile.Read(ref workers) > 0 && wait.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(1);
+        if (Volatile.Read(ref workers) > 0)
+        {
+            log.Warn("art: a rasterisation is still running at the quit; its pictures are left to the end of the process");
+            return;
+        }
         var seen = new HashSet<Entry>();
         foreach (var e in entries.Values)
         {

@@ -30,8 +30,40 @@ internal sealed class PreferencesSaver
             pending = snapshot;
             if (writing) return;
             writing = true;
+            // A thread of its own, not the pool's: at start-up the pool is busy with the art and the sounds, and a quit
+            // save must not wait behind them.
+            thread ??= StartThread();
+            Monitor.PulseAll(gate);
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static s => s.Drain(), this, preferLocal: false);
+    }
+
+    private Thread? thread;
+
+    private Thread StartThread()
+    {
+        var t = new Thread(Run) { IsBackground = true, Name = "preferences writer" };
+        t.Start();
+        return t;
+    }
+
+    /// <summary>An idle writer ends after this; the next save starts another.</summary>
+    private static readonly TimeSpan IdleEnd = TimeSpan.FromSeconds(30);
+
+    private void Run()
+    {
+        while (true)
+        {
+            lock (gate)
+            {
+                while (!writing)
+                {
+                    if (Monitor.Wait(gate, IdleEnd) || writing) continue;
+                    thread = null;
+                    return;
+                }
+            }
+            Drain();
+        }
     }
 
     /// <summary>Waits until nothing is waiting or being written; false when <paramref name="timeout"/> ran out first.</summary>

@@ -67,6 +67,10 @@ internal static class HostProcess
             info.ArgumentList.Add(dll);
         }
         foreach (var a in args) info.ArgumentList.Add(a);
+        // Several games run side by side here: left to themselves, each would start a render and a worker thread per core
+        // (software GL, the art rasteriser) and together they would run four times slower.
+        info.Environment.TryAdd("LP_NUM_THREADS", "2");
+        info.Environment.TryAdd("DOTNET_PROCESSOR_COUNT", "4");
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.UseShellExecute = false;

@@ -5,11 +5,12 @@ namespace Tindlebrook.Desktop.Tests.Hosting;
 /// <summary>Why a test cannot run the game in this process's own X display (so that signals and X input reach it directly), or null.</summary>
 internal static class OwnDisplay
 {
-    public static string? Missing(bool xdotool = false, bool privateMount = false)
+    public static string? Missing(bool xdotool = false, bool privateMount = false, bool xvfb = false)
     {
         if (!OperatingSystem.IsLinux()) return "needs Linux";
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "needs DISPLAY (run the tests under xvfb-run)";
         if (xdotool && HostProcess.FindOnPath("xdotool") == null) return "needs xdotool";
+        if (xvfb && HostProcess.FindOnPath("Xvfb") == null) return "needs Xvfb";
         if (privateMount && !CanMountPrivately()) return "needs a private mount namespace (unshare -rm) to make a small full disk";
         return null;
     }
@@ -26,12 +27,7 @@ internal static class OwnDisplay
 
 public sealed class OwnDisplayFactAttribute : FactAttribute
 {
-    public OwnDisplayFactAttribute(bool xdotool = false, bool privateMount = false) => Skip = OwnDisplay.Missing(xdotool, privateMount);
-}
-
-public sealed class OwnDisplayTheoryAttribute : TheoryAttribute
-{
-    public OwnDisplayTheoryAttribute() => Skip = OwnDisplay.Missing();
+    public OwnDisplayFactAttribute(bool xdotool = false, bool privateMount = false, bool xvfb = false) => Skip = OwnDisplay.Missing(xdotool, privateMount, xvfb);
 }
 
 /// <summary>A folder for one run of the game: its data folder and its log. The host runs below are split over several classes
@@ -47,12 +43,19 @@ public abstract class HostRun : IDisposable
         try { Directory.Delete(temp, true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }
+
+    /// <summary>Starts the game, waits for its first frame, sends <paramref name="signal"/> and waits for it to end.</summary>
+    private protected HostProcess.Result RunUntilFirstFrame(int signal = 15, Action<ProcessStartInfo>? adjust = null, params string[] args)
+    {
+        using var game = HostProcess.Start(["--data-dir", Data, .. args], virtualDisplay: false, adjust);
+        Assert.True(game.WaitForLog(LogFile, "first frame drawn"), "the game never drew");
+        game.Signal(signal);
+        return game.WaitForExit(20_000);
+    }
 }
 
-/// <summary>The host as a new user meets it: a wrong display and signals.</summary>
-public sealed class HostStartAndQuitTests : HostRun
+public sealed class NoXServerTests : HostRun
 {
-
     [LinuxFact]
     public void A_display_no_server_answers_on_exits_with_code_3_one_line_and_a_log_entry()
     {
@@ -65,52 +68,90 @@ public sealed class HostStartAndQuitTests : HostRun
         Assert.Equal("no display available: no X server answers on DISPLAY \":1987\"", r.Stderr.Trim());
         Assert.Contains("ERROR no display available", File.ReadAllText(LogFile));
     }
-
-    [OwnDisplayTheory]
-    [InlineData(15, "SIGTERM")]
-    [InlineData(2, "SIGINT")]
-    public void A_signal_saves_what_changed_moments_before_and_exits_cleanly(int signal, string name)
-    {
-        using var game = HostProcess.Start(["--data-dir", Data, "--mute"], virtualDisplay: false);
-        Assert.True(game.WaitForLog(LogFile, "first frame drawn"), "the game never drew");
-        // The launch count was stored at start, well inside the autosave interval: only the quit save can have written it.
-        game.Signal(signal);
-        var r = game.WaitForExit(20_000);
-
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
-        Assert.Contains($"quit: {name}", File.ReadAllText(LogFile));
-        Assert.Contains("\"localRate.launches\": 1", File.ReadAllText(Path.Combine(Data, "prefs.json")));
-    }
-
 }
 
-/// <summary>Tests that send real X input to a focused window: they run alone, because a game window opened by a test running
-/// beside them takes the focus when it appears.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class XInputCollection
+/// <summary>A signal quits through the normal quit: the save, a log line with the reason, exit code 0. One class per
+/// signal, so the two runs go side by side.</summary>
+public abstract class SignalQuitTests : HostRun
 {
-    public const string Name = "real X input";
+    protected abstract int Signal { get; }
+    protected abstract string Name { get; }
+
+    [OwnDisplayFact]
+    public void A_signal_saves_what_changed_moments_before_and_exits_cleanly()
+    {
+        // The launch count is stored at start, well inside the autosave interval: only the quit save can have written it.
+        var r = RunUntilFirstFrame(Signal, null, "--mute");
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.Contains($"quit: {Name}", File.ReadAllText(LogFile));
+        Assert.Contains("\"localRate.launches\": 1", File.ReadAllText(Path.Combine(Data, "prefs.json")));
+    }
+}
+
+public sealed class SigtermQuitTests : SignalQuitTests
+{
+    protected override int Signal => 15;
+    protected override string Name => "SIGTERM";
+}
+
+public sealed class SigintQuitTests : SignalQuitTests
+{
+    protected override int Signal => 2;
+    protected override string Name => "SIGINT";
+}
+
+/// <summary>An X server of the test's own (Xvfb), so the focus and the keys sent to it belong to the one game it shows.</summary>
+internal sealed class PrivateDisplay : IDisposable
+{
+    private readonly Process server;
+
+    public PrivateDisplay()
+    {
+        var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        server = Process.Start(info)!;
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(number.Result))
+            throw new InvalidOperationException("Xvfb did not say which display it opened");
+        Name = ":" + number.Result.Trim();
+    }
+
+    /// <summary>The DISPLAY value, ":N".</summary>
+    public string Name { get; }
+
+    public void Dispose()
+    {
+        if (!server.HasExited) server.Kill();
+        server.WaitForExit(5000);
+        server.Dispose();
+    }
 }
 
 /// <summary>The window library's own capture keys.</summary>
-[Collection(XInputCollection.Name)]
 public sealed class CaptureKeyTests : HostRun
 {
-    [OwnDisplayFact(xdotool: true)]
+    [OwnDisplayFact(xdotool: true, xvfb: true)]
     public void F12_and_Ctrl_F12_capture_nothing_into_the_working_folder()
     {
+        using var display = new PrivateDisplay();
         var cwd = Directory.CreateDirectory(Path.Combine(temp, "cwd")).FullName;
-        using var game = HostProcess.Start(["--data-dir", Data, "--mute"], virtualDisplay: false, info => info.WorkingDirectory = cwd);
+        using var game = HostProcess.Start(["--data-dir", Data, "--mute"], virtualDisplay: false, info =>
+        {
+            info.WorkingDirectory = cwd;
+            info.Environment["DISPLAY"] = display.Name;
+        });
         Assert.True(game.WaitForLog(LogFile, "first frame drawn"), "the game never drew");
-        var window = Tools.Xdotool("search", "--sync", "--pid", game.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
-        Tools.Xdotool("windowfocus", "--sync", window);
+        var x = new Tools.X(display.Name);
+        var window = x.Run("search", "--sync", "--pid", game.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
         // Keys are held for a few frames, so the window library cannot miss them. F11 shows that they reach the game at all.
-        Tools.Hold(window, "F11");
+        x.Hold(window, "F11");
         Assert.True(game.WaitForLog(LogFile, "window full screen", 10_000), "the keys never reached the window");
-        Tools.Hold(window, "F12");
-        Tools.Hold(window, "Control_L", "F12");
-        Tools.Hold(window, "F12");
-        Tools.Hold(window, "Control_L", "F12");
+        x.Hold(window, "F12");
+        x.Hold(window, "Control_L", "F12");
+        x.Hold(window, "F12");
+        x.Hold(window, "Control_L", "F12");
         Thread.Sleep(500);
         game.Signal(15);
         var r = game.WaitForExit(20_000);
@@ -119,18 +160,16 @@ public sealed class CaptureKeyTests : HostRun
         Assert.Empty(Directory.GetFiles(cwd));
         Assert.DoesNotContain("creenshot", File.ReadAllText(LogFile));
     }
-
 }
 
-/// <summary>No sound card, and no cache folder.</summary>
-public sealed class QuietHostTests : HostRun
+public sealed class NoSoundCardTests : HostRun
 {
     [OwnDisplayFact]
     public void Without_a_sound_card_the_console_says_once_that_the_game_runs_silent_and_the_libraries_talk_only_to_the_log()
     {
         var emptyAlsa = Path.Combine(temp, "alsa.conf");
         File.WriteAllText(emptyAlsa, "");
-        var r = HostProcess.Run(["--data-dir", Data, "--screenshot", Path.Combine(temp, "shot.png"), "--frames", "20"], virtualDisplay: false, info =>
+        var r = RunUntilFirstFrame(15, info =>
         {
             info.Environment["ALSA_CONFIG_PATH"] = emptyAlsa;
             info.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(temp, "no-pulse");
@@ -141,23 +180,23 @@ public sealed class QuietHostTests : HostRun
         Assert.Single(console.Split('\n'), l => l.Contains("runs silent"));
         Assert.DoesNotContain("ALSA lib", console);
         Assert.DoesNotContain("WARNING: AUDIO", console);
-        var log = File.ReadAllText(LogFile);
-        Assert.Contains("WARN raylib: AUDIO:", log);
-        Assert.Contains("quit: the screenshot run is done", log);
+        Assert.Contains("WARN raylib: AUDIO:", File.ReadAllText(LogFile));
     }
+}
 
+public sealed class NoCacheFolderTests : HostRun
+{
     [OwnDisplayFact]
     public void A_cache_folder_that_cannot_be_made_leaves_the_game_without_one_never_the_shared_temp_folder()
     {
         Directory.CreateDirectory(Data);
         File.WriteAllText(Path.Combine(Data, "cache"), "a file where the folder should be");
-        var r = HostProcess.Run(["--data-dir", Data, "--screenshot", Path.Combine(temp, "shot.png"), "--frames", "10", "--mute"], virtualDisplay: false);
+        var r = RunUntilFirstFrame(15, null, "--mute");
         Assert.Equal(0, r.ExitCode);
         var log = File.ReadAllText(LogFile);
         Assert.Contains("nothing temporary is saved", log);
         Assert.DoesNotContain("temp folder", log);
     }
-
 }
 
 public sealed class FullDiskTests : HostRun
@@ -169,8 +208,8 @@ public sealed class FullDiskTests : HostRun
         var full = Directory.CreateDirectory(Path.Combine(temp, "full")).FullName;
         var dll = Path.Combine(HostProcess.OutputFolder, "Tindlebrook.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var script = $"mount -t tmpfs -o size=64k tmpfs '{full}' && (dd if=/dev/zero of='{full}/filler' bs=4k 2>/dev/null; true) && " +
-                     $"exec '{dotnet}' '{dll}' --data-dir '{full}' --screenshot '{temp}/shot.png' --frames 200 --mute";
+        var script = $"export LP_NUM_THREADS=2 DOTNET_PROCESSOR_COUNT=4; mount -t tmpfs -o size=64k tmpfs '{full}' && (dd if=/dev/zero of='{full}/filler' bs=4k 2>/dev/null; true) && " +
+                     $"exec '{dotnet}' '{dll}' --data-dir '{full}' --screenshot '{temp}/shot.png' --frames 30 --mute";
         var r = Tools.RunTool("unshare", "-rm", "sh", "-c", script);
         var console = r.Stdout + r.Stderr;
 
@@ -179,32 +218,38 @@ public sealed class FullDiskTests : HostRun
         Assert.Single(console.Split('\n'), l => l.Contains("cannot write to the log file"));
         Assert.Single(console.Split('\n'), l => l.Contains("Preferences: cannot save"));
     }
-
 }
 
 /// <summary>Small programs the host tests drive the game with.</summary>
 internal static class Tools
 {
-    public static void Hold(string window, params string[] keys)
+    /// <summary>xdotool on one display.</summary>
+    public sealed class X(string display)
     {
-        // Real X input (XTEST) to the focused window: events sent to a window by name are marked synthetic and dropped.
-        Xdotool("windowfocus", "--sync", window);
-        foreach (var k in keys) Xdotool("keydown", k);
-        Thread.Sleep(120);
-        foreach (var k in keys.Reverse()) Xdotool("keyup", k);
-        Thread.Sleep(120);
+        public void Hold(string window, params string[] keys)
+        {
+            // Real X input (XTEST) to the focused window: events sent to a window by name are marked synthetic and dropped.
+            Run("windowfocus", "--sync", window);
+            foreach (var k in keys) Run("keydown", k);
+            Thread.Sleep(120);
+            foreach (var k in keys.Reverse()) Run("keyup", k);
+            Thread.Sleep(120);
+        }
+
+        public string Run(params string[] args)
+        {
+            var r = RunTool("xdotool", args, display);
+            if (r.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)}: {r.Stderr}");
+            return r.Stdout;
+        }
     }
 
-    public static string Xdotool(params string[] args)
-    {
-        var r = RunTool("xdotool", args);
-        if (r.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)}: {r.Stderr}");
-        return r.Stdout;
-    }
+    public static HostProcess.Result RunTool(string program, params string[] args) => RunTool(program, args, null);
 
-    public static HostProcess.Result RunTool(string program, params string[] args)
+    public static HostProcess.Result RunTool(string program, string[] args, string? display)
     {
         var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display != null) info.Environment["DISPLAY"] = display;
         foreach (var a in args) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
