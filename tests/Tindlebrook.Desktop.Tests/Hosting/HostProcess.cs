@@ -71,27 +71,44 @@ internal static class HostProcess
         // (software GL, the art rasteriser) and together they would run four times slower.
         info.Environment.TryAdd("LP_NUM_THREADS", "2");
         info.Environment.TryAdd("DOTNET_PROCESSOR_COUNT", "4");
+        adjust?.Invoke(info);
+
+        return StartProgram(info);
+    }
+
+    /// <summary>Starts any program with its output collected (the host tests start the game through other tools too).</summary>
+    public static Running StartProgram(ProcessStartInfo info)
+    {
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.UseShellExecute = false;
-        adjust?.Invoke(info);
-
         return new Running(Process.Start(info)!);
     }
 
-    /// <summary>A started Tindlebrook process.</summary>
+    /// <summary>A started process, its output collected as it comes.</summary>
     public sealed class Running : IDisposable
     {
-        private readonly Task<string> stdout, stderr;
+        private readonly System.Text.StringBuilder stdout = new(), stderr = new();
 
         public Running(Process process)
         {
             Process = process;
-            stdout = process.StandardOutput.ReadToEndAsync();
-            stderr = process.StandardError.ReadToEndAsync();
+            process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };
+            process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
         }
 
         public Process Process { get; }
+
+        /// <summary>Everything printed so far, standard output then standard error.</summary>
+        public string Console
+        {
+            get
+            {
+                lock (stdout) lock (stderr) return stdout.ToString() + stderr;
+            }
+        }
 
         public Result WaitForExit(int timeoutMs = 60_000)
         {
@@ -100,7 +117,20 @@ internal static class HostProcess
                 Process.Kill(entireProcessTree: true);
                 throw new TimeoutException($"Tindlebrook did not exit within {timeoutMs} ms");
             }
-            return new Result(Process.ExitCode, stdout.Result, stderr.Result);
+            Process.WaitForExit();
+            lock (stdout) lock (stderr) return new Result(Process.ExitCode, stdout.ToString(), stderr.ToString());
+        }
+
+        /// <summary>Waits until the console shows <paramref name="text"/>; false when the process ended or the time ran out first.</summary>
+        public bool WaitForConsole(string text, int timeoutMs = 30_000)
+        {
+            var until = DateTime.UtcNow.AddMilliseconds(timeoutMs);
+            while (DateTime.UtcNow < until && !Process.HasExited)
+            {
+                if (Console.Contains(text, StringComparison.Ordinal)) return true;
+                Thread.Sleep(50);
+            }
+            return Console.Contains(text, StringComparison.Ordinal);
         }
 
         /// <summary>Waits until the log file holds <paramref name="text"/>; false when the process ended or the time ran out first.</summary>

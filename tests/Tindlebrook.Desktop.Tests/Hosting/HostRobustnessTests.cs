@@ -70,28 +70,57 @@ public sealed class NoXServerTests : HostRun
     }
 }
 
-/// <summary>A signal quits through the normal quit: the save, a log line with the reason, exit code 0. One class per
-/// signal, so the two runs go side by side.</summary>
+/// <summary>A signal quits through the normal quit: the game's quit steps, the save, a log line with the reason, exit code 0.
+/// Each game started costs seconds, so a run checks what it can at once; one class a run, so the runs go side by side.</summary>
 public abstract class SignalQuitTests : HostRun
 {
     protected abstract int Signal { get; }
     protected abstract string Name { get; }
+    /// <summary>What else the run is started with, and what it then shows.</summary>
+    private protected virtual void Prepare(ProcessStartInfo info) { }
+    private protected virtual void Check(HostProcess.Result run) { }
 
     [OwnDisplayFact]
     public void A_signal_saves_what_changed_moments_before_and_exits_cleanly()
     {
         // The launch count is stored at start, well inside the autosave interval: only the quit save can have written it.
-        var r = RunUntilFirstFrame(Signal, null, "--mute");
+        var r = RunUntilFirstFrame(Signal, Prepare, "--mute");
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.Contains($"quit: {Name}", File.ReadAllText(LogFile));
         Assert.Contains("\"localRate.launches\": 1", File.ReadAllText(Path.Combine(Data, "prefs.json")));
+        Check(r);
     }
 }
 
+/// <summary>Also without a sound card (the sound library finds no device) and with a file where the cache folder goes.</summary>
 public sealed class SigtermQuitTests : SignalQuitTests
 {
     protected override int Signal => 15;
     protected override string Name => "SIGTERM";
+
+    private protected override void Prepare(ProcessStartInfo info)
+    {
+        var emptyAlsa = Path.Combine(temp, "alsa.conf");
+        File.WriteAllText(emptyAlsa, "");
+        info.Environment["ALSA_CONFIG_PATH"] = emptyAlsa;
+        info.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(temp, "no-pulse");
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "cache"), "a file where the folder should be");
+    }
+
+    private protected override void Check(HostProcess.Result run)
+    {
+        var console = run.Stdout + run.Stderr;
+        var log = File.ReadAllText(LogFile);
+        // No sound card: one line says so; the libraries' own messages are in the log file only.
+        Assert.Single(console.Split('\n'), l => l.Contains("runs silent"));
+        Assert.DoesNotContain("ALSA lib", console);
+        Assert.DoesNotContain("WARNING: AUDIO", console);
+        Assert.Contains("WARN raylib: AUDIO:", log);
+        // No cache folder: none at all, never the shared temp folder.
+        Assert.Contains("nothing temporary is saved", log);
+        Assert.DoesNotContain("temp folder", log);
+    }
 }
 
 public sealed class SigintQuitTests : SignalQuitTests
@@ -162,43 +191,6 @@ public sealed class CaptureKeyTests : HostRun
     }
 }
 
-public sealed class NoSoundCardTests : HostRun
-{
-    [OwnDisplayFact]
-    public void Without_a_sound_card_the_console_says_once_that_the_game_runs_silent_and_the_libraries_talk_only_to_the_log()
-    {
-        var emptyAlsa = Path.Combine(temp, "alsa.conf");
-        File.WriteAllText(emptyAlsa, "");
-        var r = RunUntilFirstFrame(15, info =>
-        {
-            info.Environment["ALSA_CONFIG_PATH"] = emptyAlsa;
-            info.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(temp, "no-pulse");
-        });
-        var console = r.Stdout + r.Stderr;
-
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{console}");
-        Assert.Single(console.Split('\n'), l => l.Contains("runs silent"));
-        Assert.DoesNotContain("ALSA lib", console);
-        Assert.DoesNotContain("WARNING: AUDIO", console);
-        Assert.Contains("WARN raylib: AUDIO:", File.ReadAllText(LogFile));
-    }
-}
-
-public sealed class NoCacheFolderTests : HostRun
-{
-    [OwnDisplayFact]
-    public void A_cache_folder_that_cannot_be_made_leaves_the_game_without_one_never_the_shared_temp_folder()
-    {
-        Directory.CreateDirectory(Data);
-        File.WriteAllText(Path.Combine(Data, "cache"), "a file where the folder should be");
-        var r = RunUntilFirstFrame(15, null, "--mute");
-        Assert.Equal(0, r.ExitCode);
-        var log = File.ReadAllText(LogFile);
-        Assert.Contains("nothing temporary is saved", log);
-        Assert.DoesNotContain("temp folder", log);
-    }
-}
-
 public sealed class FullDiskTests : HostRun
 {
     /// <summary>A real full disk: a tiny memory filesystem, filled, mounted for the game alone (where the machine allows it).</summary>
@@ -208,13 +200,22 @@ public sealed class FullDiskTests : HostRun
         var full = Directory.CreateDirectory(Path.Combine(temp, "full")).FullName;
         var dll = Path.Combine(HostProcess.OutputFolder, "Tindlebrook.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var script = $"export LP_NUM_THREADS=2 DOTNET_PROCESSOR_COUNT=4; mount -t tmpfs -o size=64k tmpfs '{full}' && (dd if=/dev/zero of='{full}/filler' bs=4k 2>/dev/null; true) && " +
-                     $"exec '{dotnet}' '{dll}' --data-dir '{full}' --screenshot '{temp}/shot.png' --frames 30 --mute";
-        var r = Tools.RunTool("unshare", "-rm", "sh", "-c", script);
+        // Each step replaces the one before (unshare and sh exec), so the process started here is the game itself.
+        var info = new ProcessStartInfo("unshare");
+        foreach (var a in new[] { "-rm", "sh", "-c",
+                     $"mount -t tmpfs -o size=64k tmpfs '{full}' && (dd if=/dev/zero of='{full}/filler' bs=4k 2>/dev/null; true) && " +
+                     $"exec '{dotnet}' '{dll}' --data-dir '{full}' --mute" })
+            info.ArgumentList.Add(a);
+        info.Environment["LP_NUM_THREADS"] = "2";
+        info.Environment["DOTNET_PROCESSOR_COUNT"] = "4";
+        using var game = HostProcess.StartProgram(info);
+        Assert.True(game.WaitForConsole("first frame drawn"), "the game never drew:\n" + game.Console);
+        game.Signal(15);
+        var r = game.WaitForExit(20_000);
         var console = r.Stdout + r.Stderr;
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{console}");
-        Assert.True(File.Exists(Path.Combine(temp, "shot.png")), "the game never drew its frames");
+        Assert.Contains("quit: SIGTERM", console);
         Assert.Single(console.Split('\n'), l => l.Contains("cannot write to the log file"));
         Assert.Single(console.Split('\n'), l => l.Contains("Preferences: cannot save"));
     }
