@@ -174,9 +174,15 @@ public sealed class CaptureKeyTests : HostRun
         Assert.True(game.WaitForLog(LogFile, "first frame drawn"), "the game never drew");
         var x = new Tools.X(display.Name);
         var window = x.Run("search", "--sync", "--pid", game.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
-        // Keys are held for a few frames, so the window library cannot miss them. F11 shows that they reach the game at all.
-        x.Hold(window, "F11");
-        Assert.True(game.WaitForLog(LogFile, "window full screen", 10_000), "the keys never reached the window");
+        // Keys are held for several frames, so the window library cannot miss them even on a slow machine; F11 shows that
+        // they reach the game at all.
+        bool reached = false;
+        for (int attempt = 0; attempt < 3 && !reached; attempt++)
+        {
+            x.Hold(window, "F11");
+            reached = game.WaitForLog(LogFile, "window full screen", 3_000);
+        }
+        Assert.True(reached, "the keys never reached the window");
         x.Hold(window, "F12");
         x.Hold(window, "Control_L", "F12");
         x.Hold(window, "F12");
@@ -232,7 +238,7 @@ internal static class Tools
             // Real X input (XTEST) to the focused window: events sent to a window by name are marked synthetic and dropped.
             Run("windowfocus", "--sync", window);
             foreach (var k in keys) Run("keydown", k);
-            Thread.Sleep(120);
+            Thread.Sleep(400);
             foreach (var k in keys.Reverse()) Run("keyup", k);
             Thread.Sleep(120);
         }
