@@ -4,7 +4,9 @@ namespace Tindlebrook.Bench;
 
 /// <summary>
 /// <c>--engine-frame</c>: the headless engine frame (300 sprites, 50 bodies, 40 widgets), median time and bytes per frame.
-/// <c>--game-frame</c>: the game scene while aiming and playing. Anything else goes to BenchmarkDotNet.
+/// <c>--game-frame</c>: the game scene while aiming and playing.
+/// <c>--menu-frame</c>: the menu while the character store scrolls, and a level pick up to the game scene's first frame.
+/// Anything else goes to BenchmarkDotNet.
 /// </summary>
 public static class Program
 {
@@ -24,6 +26,10 @@ public static class Program
         if (args.Length > 0 && args[0] == "--game-frame")
         {
             return GameFrameBench.Run();
+        }
+        if (args.Length > 0 && args[0] == "--menu-frame")
+        {
+            return MenuFrameBench.Run();
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

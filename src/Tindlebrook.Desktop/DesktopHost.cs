@@ -36,6 +36,7 @@ internal sealed class DesktopHost : IDisposable
     private AudioOutput? audio;
     private InputPump? input;
     private RaylibScreenCapture? capture;
+    private UiLog? uiLog;
     private bool windowOpen;
     private bool audioOpen;
     private string quitReason = "the window was closed";
@@ -110,8 +111,9 @@ internal sealed class DesktopHost : IDisposable
         world = new WorldPainter(runtime, textures);
         ui = new UiPainter(runtime, textures, fonts);
         audio = new AudioOutput(runtime.Audio, sounds, device);
-        input = new InputPump(runtime.Input);
-        if (options.Mute) runtime.Audio.MasterVolume = 0f;
+        input = new InputPump(runtime.Input, log);
+        audio.HostMute = options.Mute;
+        if (options.UiLog) uiLog = new UiLog(runtime, dataFolder, log);
 
         string first = GameBootstrap.Register(runtime, options, dataFolder, log);
         runtime.Scenes.LoadFirst(first);
@@ -151,8 +153,6 @@ internal sealed class DesktopHost : IDisposable
         {
             float dt = firstFrame ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.25f);
             if (options.Benchmark) dt = 1f / 60f;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-
             view = new ViewMapping(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool shot = target > 0 && frames + 1 == target && options.ScreenshotPath != null;
             if (shot)
@@ -173,10 +173,13 @@ internal sealed class DesktopHost : IDisposable
             CaptureKeys.BeforePresent();
             Raylib.EndDrawing();
             CaptureKeys.AfterPresent();
+            // Read from the frame's input, where a tap shorter than a frame is still a press.
+            if (rt.Input.GetKeyDown(Engine.Input.Key.F11)) ToggleFullscreen();
             frameTicks += t1 - t0;
             presentTicks += Stopwatch.GetTimestamp() - t1;
             audio!.Update();
             capture!.ServeRequests();
+            uiLog?.Observe(view);
             frames++;
 
             if (firstFrame)
@@ -266,11 +269,13 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        uiLog?.Dispose();
         audio?.Dispose();
         sounds?.Dispose();
         if (audioOpen) Raylib.CloseAudioDevice();
         if (windowOpen)
         {
+            input?.Dispose();
             textures?.Dispose();
             fonts?.Dispose();
             Raylib.CloseWindow();

@@ -20,7 +20,8 @@ internal static class GameBootstrap
 
     internal static GameLaunchOptions ToGameOptions(LaunchOptions options, string dataFolder) => new()
     {
-        Level = options.Level,
+        // The screen counts levels from 1; the game indexes them from 0.
+        Level = options.Level - 1,
         Character = options.Character,
         NoVideo = options.NoVideo,
         NoHaptics = options.NoHaptics,

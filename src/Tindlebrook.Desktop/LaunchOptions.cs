@@ -20,7 +20,10 @@ internal sealed class LaunchOptions
     public bool BenchGame { get; init; }
     public bool Benchmark => BenchDraw || BenchGame;
     public bool Demo { get; init; }
+    /// <summary>Writes the controls on screen to ui.jsonl in the data folder whenever they change.</summary>
+    public bool UiLog { get; init; }
 
+    /// <summary>The level as the screen counts it, 1 to 15; null opens the title menu.</summary>
     public int? Level { get; init; }
     public string? Character { get; init; }
     public bool NoVideo { get; init; }
@@ -37,10 +40,11 @@ internal sealed class LaunchOptions
           --frames N             the frame saved by --screenshot (default 30)
           --mute                 start with the master volume at 0
           --seed N               seed the game's random numbers
-          --level N              start at level N (0-14)
-          --character NAME       play as this cat
+          --level N              start level N (1-15, as the level select counts them) instead of the title menu
+          --character NAME       play as this cat (Durivu, Bella, Simba, Coco or Shadow)
           --no-video             rewarded videos are never available
           --no-haptics           no haptic pulses
+          --ui-log               append the pressable controls on screen to ui.jsonl in the data folder as they change
           --demo                 run the built-in demo scene instead of the game
           --bench-draw           draw benchmark: 600 frames of the demo at 300 sprites, vsync off
           --bench-game           draw benchmark: 600 frames of the game scene, vsync off
@@ -51,7 +55,7 @@ internal sealed class LaunchOptions
 internal static class LaunchOptionsParser
 {
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
-        { "--help", "-h", "--mute", "--bench-draw", "--bench-game", "--demo", "--no-video", "--no-haptics" };
+        { "--help", "-h", "--mute", "--bench-draw", "--bench-game", "--demo", "--no-video", "--no-haptics", "--ui-log" };
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -71,9 +75,17 @@ internal static class LaunchOptionsParser
 
     private sealed class OptionException(string message) : Exception(message);
 
+    /// <summary>The cat's own spelling; a name that is no cat is refused before anything is stored.</summary>
+    private static string CatName(string asked)
+    {
+        foreach (var cat in Tindlebrook.Game.GameSetup.CharacterNames)
+            if (string.Equals(cat, asked, StringComparison.OrdinalIgnoreCase)) return cat;
+        throw new OptionException($"option --character: '{asked}' is not a cat (choose {string.Join(", ", Tindlebrook.Game.GameSetup.CharacterNames)})");
+    }
+
     private static LaunchOptions Parse(IReadOnlyList<string> args)
     {
-        bool help = false, mute = false, bench = false, benchGame = false, demo = false, noVideo = false, noHaptics = false;
+        bool help = false, mute = false, bench = false, benchGame = false, demo = false, noVideo = false, noHaptics = false, uiLog = false;
         string? dataDir = null, screenshot = null, character = null;
         int? frames = null, seed = null, level = null;
         var game = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -119,15 +131,19 @@ internal static class LaunchOptionsParser
                 case "--bench-draw": bench = true; break;
                 case "--bench-game": benchGame = true; break;
                 case "--demo": demo = true; break;
+                case "--ui-log": uiLog = true; break;
                 case "--no-video": noVideo = true; game["no-video"] = "true"; break;
                 case "--no-haptics": noHaptics = true; game["no-haptics"] = "true"; break;
                 case "--data-dir": dataDir = Value(); break;
                 case "--screenshot": screenshot = Value(); break;
-                case "--character": character = Value(); game["character"] = character; break;
+                case "--character":
+                    character = CatName(Value());
+                    game["character"] = character;
+                    break;
                 case "--frames": frames = Number(1, 1_000_000); break;
                 case "--seed": seed = Number(int.MinValue, int.MaxValue); break;
                 case "--level":
-                    level = Number(0, 14);
+                    level = Number(1, Tindlebrook.Game.GameSetup.LevelCount);
                     game["level"] = level.Value.ToString(CultureInfo.InvariantCulture);
                     break;
                 default: throw new OptionException($"unknown option '{args[i]}' (see --help)");
@@ -149,6 +165,7 @@ internal static class LaunchOptionsParser
             BenchDraw = bench,
             BenchGame = benchGame,
             Demo = demo,
+            UiLog = uiLog,
             Level = level,
             Character = character,
             NoVideo = noVideo,

@@ -5,6 +5,8 @@ public sealed class GameLaunchOptions
 {
     /// <summary>Level index 0 to 14; null starts the first level.</summary>
     public int? Level { get; set; }
+    /// <summary>Start a Tour (the maps one after another, every ten jumps) instead of a level.</summary>
+    public bool Tour { get; set; }
     /// <summary>Cat to play as (stored as the chosen character); null keeps the stored one.</summary>
     public string? Character { get; set; }
     /// <summary>No rewarded videos, so the no-video paths can be played.</summary>

@@ -51,7 +51,12 @@ public static class GameSetup
 
         GameSceneBuilder.HandOver? pending = null;
         string first = MenuScene;
-        if (opts.Level is int asked)
+        if (opts.Tour)
+        {
+            pending = EnterTour(rt);
+            first = GameScene;
+        }
+        else if (opts.Level is int asked)
         {
             int level = Math.Clamp(asked, 0, LevelCount - 1);
             if (asked != level)
@@ -77,6 +82,14 @@ public static class GameSetup
         rt.Prefs.Set(PrefKeys.MapBtn, MapOf(level));
         FishBalance.IntoPlay(rt.Prefs);
         return new GameSceneBuilder.HandOver(level, DifficultyStepOf(level));
+    }
+
+    /// <summary>What the level select's "tour" does on the first load: the first map, the first level, marked as a Tour.</summary>
+    internal static GameSceneBuilder.HandOver EnterTour(Runtime rt)
+    {
+        Tindlebrook.Game.World.TourMode.Prepare(rt);
+        FishBalance.IntoPlay(rt.Prefs);
+        return new GameSceneBuilder.HandOver(Tindlebrook.Game.World.TourMode.FirstLevel, Tindlebrook.Game.World.TourMode.DifficultyStep, Tour: true);
     }
 
     /// <summary>Three levels per map: 0-2 on map 1 ... 12-14 on map 5.</summary>

@@ -259,7 +259,6 @@ def mid3():
     rnd = random.Random(13)
     for i, x in enumerate((120, 420, 720, 1020, 1320, 1620)):
         out += window(x, 240, s, rnd.random() < .6)
-        out += window(x + 20, 430, s, rnd.random() < .5)
     out += wrap(fire_escape, 560, 290, s)
     out += wrap(fire_escape, 1460, 290, s)
     # drain pipes
@@ -344,13 +343,16 @@ def near1():
     out = []
     rnd = random.Random(21)
     for x in (100, 700, 1300):
-        out += wrap(bushy, x, 230, s, "#4FA83A")
+        out += wrap(bushy, x, 96, s, "#4FA83A", 100, 50)
     for i in range(40):
         x = 20 + i * 48 + rnd.randint(-10, 10)
-        out += wrap(flower, x, 250, "#FF6F91" if i % 2 else "#FFC857", rnd.uniform(.8, 1.2))
-    out += [P(ridge(240, 8, 12, NEAR_H), s.vshade("#6DB842", .15, .2), 4)]
+        out += wrap(flower, x, 112, "#FF6F91" if i % 2 else "#FFC857", rnd.uniform(.7, 1.0))
+    out += [P(ridge(108, 6, 12, NEAR_H), s.vshade("#7BC950", .12, .18), 4)]
+    # mown stripes, lighter and darker, running the whole width
+    for i, y in enumerate(range(150, NEAR_H, 44)):
+        out.append(R(-10, y, W + 20, 22, 0, "#8FD35E" if i % 2 else "#6DB842", 0, opacity=.5))
     for x in range(30, W, 64):
-        out.append(P("M%d 262 q5 -14 10 0 q5 -12 10 0" % x, "none", 3, "#4F9A30"))
+        out.append(P("M%d 124 q5 -14 10 0 q5 -12 10 0" % x, "none", 3, "#4F9A30"))
     s.add(*out)
     return s
 
@@ -421,8 +423,7 @@ def near5():
 
 
 def build():
-    for n, (fa, mi, ne) in enumerate(((far1, mid1, near1), (far2, mid2, near2), (far3, mid3, near3),
-                                       (far4, mid4, near4), (far5, mid5, near5)), 1):
-        fa().save("bg/bg%d_far.svg" % n, "bg%d_far" % n)
+    # The far layers became the sky strip pictures (tools/world.py); these are the scenery and ground bands.
+    for n, (mi, ne) in enumerate(((mid1, near1), (mid2, near2), (mid3, near3), (mid4, near4), (mid5, near5)), 1):
         mi().save("bg/bg%d_mid.svg" % n, "bg%d_mid" % n, (0.5, 0))
         ne().save("bg/bg%d_near.svg" % n, "bg%d_near" % n, (0.5, 0))

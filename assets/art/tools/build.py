@@ -5,7 +5,7 @@ import lib
 import cats
 
 MODULES = [cats]
-for extra in ("platforms", "fish", "backgrounds", "props", "effects", "ui", "ui2"):
+for extra in ("platforms", "fish", "backgrounds", "world", "props", "effects", "ui", "ui2", "menu"):
     try:
         MODULES.append(__import__(extra))
     except ModuleNotFoundError as e:

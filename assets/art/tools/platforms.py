@@ -214,17 +214,22 @@ def movers():
     s.add(*out)
     save_top(s, "platforms/platform_horizontal.svg", "platform_horizontal", 6)
 
-    # trolley on a short rail: reads as sliding sideways
+    # trolley on a rail: reads as sliding sideways. The rail is its own tiled strip that stays put while the trolley runs on it.
     s = Svg(190, 100)
-    out = [R(4, 84, 182, 8, 3, s.vshade("#8D99AE")),
-           P("M20 92 v6 M60 92 v6 M100 92 v6 M140 92 v6 M172 92 v6", "none", 4, OL),
-           R(34, 36, 122, 34, 6, s.vshade("#6C757D"))]
+    out = [R(34, 36, 122, 34, 6, s.vshade("#6C757D"))]
     for x in (56, 134):
         out += [C(x, 72, 13, s.shade("#495057")), C(x, 72, 4, "#FFD23F", 2)]
     out += board(s, 12, 8, 166, 30, "#FF9F1C")
     out += [P("M40 24 l-10 -0 M160 24 l-10 0", "none", 0)]
     s.add(*out)
     save_top(s, "platforms/platform_horizontal2.svg", "platform_horizontal2", 6)
+
+    # one tile of the trolley's rail (repeats sideways; no end caps, so tiles join): the bar on top, a sleeper under it
+    s = Svg(40, 16)
+    s.add(R(-6, 1, 52, 8, 0, s.vshade("#8D99AE"), 0),
+          P("M-6 1 H46 M-6 9 H46", "none", 3, OL),
+          P("M20 10 v5", "none", 4, OL))
+    s.save("platforms/trolley_rail.svg", "trolley_rail", (0.5, 1.0))
 
     # lift pad with a glowing thruster and up/down chevrons
     s = Svg(160, 120)
@@ -417,6 +422,27 @@ def map_static(n):
     save_top(s, "platforms/static_map%d.svg" % n, "static_map%d" % n, 6)
 
 
+def effects():
+    # frost while the freeze holds the platforms: a tile of rime along the top with icicles under it. Only its top and its
+    # wavy lower edge are outlined, so tiles join without seams.
+    s = Svg(40, 40)
+    ice, rim = "#E6F6FF", "#4F8FB5"
+    wave = "M0 11 Q5 16 10 11 Q15 16 20 11 Q25 16 30 11 Q35 16 40 11"
+    s.add(P("M0 0 H40 V11 Q35 16 30 11 Q25 16 20 11 Q15 16 10 11 Q5 16 0 11 Z", ice, 0),
+          P("M-2 1.5 H42", "none", 3, rim), P(wave, "none", 2.5, rim),
+          P("M6 13 L10 36 L14 13 Z", s.lin([(0, "#FFFFFF"), (1, "#9CCFEF")]), 2.5, rim),
+          P("M25 13 L28 27 L31 13 Z", s.lin([(0, "#FFFFFF"), (1, "#9CCFEF")]), 2.5, rim),
+          P("M4 5 H16 M24 6 H30", "none", 2.5, "#FFFFFF"))
+    s.save("platforms/frost_tile.svg", "frost_tile", (0.5, 1.0))
+
+    # a slowed platform: a row of small amber snail-shell swirls hung under its top (repeats sideways)
+    s = Svg(40, 26)
+    amber = "#FFB347"
+    s.add(C(20, 13, 9, s.shade(amber, .35, .2), 2.5),
+          P("M20 13 m-4 0 a4 4 0 1 1 4 4 a6.5 6.5 0 1 1 6.5 -6.5", "none", 2, dark(amber, .45)))
+    s.save("platforms/slow_tile.svg", "slow_tile", (0.5, 1.0))
+
+
 def build():
     for n in (1, 2, 3, 4):
         cat_tree(n)
@@ -438,3 +464,4 @@ def build():
         start_platform(n)
     map_static(4)
     map_static(5)
+    effects()

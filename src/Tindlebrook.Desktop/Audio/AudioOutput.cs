@@ -49,6 +49,9 @@ internal sealed class AudioOutput : IDisposable
 
     public int VoiceCount => voices.Count;
 
+    /// <summary>--mute: nothing is heard whatever the game sets its global volume to (the menu's sound switch sets it).</summary>
+    public bool HostMute { get; set; }
+
     public void Update()
     {
         commands.Clear();
@@ -58,9 +61,10 @@ internal sealed class AudioOutput : IDisposable
             // The model keeps its own clock; nothing to play.
             return;
         }
-        if (model.MasterVolume != master)
+        float wanted = HostMute ? 0f : model.MasterVolume;
+        if (wanted != master)
         {
-            master = model.MasterVolume;
+            master = wanted;
             Raylib.SetMasterVolume(master);
         }
         for (int i = 0; i < commands.Count; i++) Apply(commands[i]);

@@ -145,8 +145,9 @@ internal sealed class SpriteTextures : IDisposable
     {
         if (entries.TryGetValue(sprite, out var e)) return e;
         string? file = sprite.IsPlaceholder ? null : fileOf(sprite);
-        // Several catalogue names may share one picture: share its parse.
-        if (file != null && byFile.TryGetValue(file, out var shared) && shared.Sprite.PixelSize == sprite.PixelSize)
+        // Several catalogue names may share one picture: share its parse. A bitmap file is read afresh for each sprite,
+        // since the game writes a new picture under the same name (a new screenshot).
+        if (file != null && !RasterPicture.IsRaster(file) && byFile.TryGetValue(file, out var shared) && shared.Sprite.PixelSize == sprite.PixelSize)
         {
             entries[sprite] = shared;
             return shared;
@@ -158,7 +159,7 @@ internal sealed class SpriteTextures : IDisposable
             e.Broken = true;
         }
         entries[sprite] = e;
-        if (file != null) byFile.TryAdd(file, e);
+        if (file != null && !RasterPicture.IsRaster(file)) byFile.TryAdd(file, e);
         return e;
     }
 
@@ -199,8 +200,15 @@ internal sealed class SpriteTextures : IDisposable
         int w = 1, h = 1;
         try
         {
-            var picture = PictureOf(e);
-            if (picture != null)
+            var picture = RasterPicture.IsRaster(e.File) ? null : PictureOf(e);
+            if (RasterPicture.IsRaster(e.File))
+            {
+                var size = e.Sprite.PixelSize;
+                w = Math.Clamp((int)MathF.Ceiling(size.X * scale), 1, MaxSide);
+                h = Math.Clamp((int)MathF.Ceiling(size.Y * scale), 1, MaxSide);
+                pixels = RasterPicture.Rasterize(Path.Combine(artRoot, e.File!), w, h);
+            }
+            else if (picture != null)
             {
                 var size = e.Sprite.PixelSize;
                 w = Math.Clamp((int)MathF.Ceiling(size.X * scale), 1, MaxSide);

@@ -70,6 +70,13 @@ internal sealed class SvgPicture : IDisposable
             lock (gate) canvas.DrawPicture(picture);
             canvas.Flush();
         }
+        return StraightPixels(bitmap);
+    }
+
+    /// <summary>The bitmap's pixels as straight-alpha RGBA bytes, rows top to bottom (the texture upload's format).</summary>
+    internal static byte[] StraightPixels(SKBitmap bitmap)
+    {
+        int width = bitmap.Width, height = bitmap.Height;
         var bytes = new byte[width * height * 4];
         using var pixmap = bitmap.PeekPixels();
         var dst = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
@@ -78,7 +85,7 @@ internal sealed class SvgPicture : IDisposable
             fixed (byte* p = bytes)
             {
                 if (!pixmap.ReadPixels(dst, (nint)p, width * 4, 0, 0))
-                    throw new InvalidOperationException("could not read the rasterised pixels");
+                    throw new InvalidOperationException("could not read the drawn pixels");
             }
         }
         return bytes;

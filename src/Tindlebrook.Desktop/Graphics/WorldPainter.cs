@@ -92,6 +92,13 @@ internal sealed class WorldPainter
         float w = MathF.Abs(max.X - min.X) / tile.X, h = MathF.Abs(max.Y - min.Y) / tile.Y;
         float u0 = item.TextureOffset.X, u1 = u0 + w;
         float v0 = 1f - item.TextureOffset.Y, v1 = v0 - h;
+        // A band one tile high repeats only sideways: keep its edges half a texel inside, or the wrap blends the opposite edge in.
+        if (h <= 1f && item.TextureOffset.Y == 0f && tex.Height > 1)
+        {
+            float half = 0.5f / tex.Height;
+            v0 = MathF.Min(v0, 1f - half);
+            v1 = MathF.Max(v1, half);
+        }
         if (item.FlipX) (u0, u1) = (u1, u0);
         if (item.FlipY) (v0, v1) = (v1, v0);
         var lo = new Vector2(MathF.Min(min.X, max.X), MathF.Min(min.Y, max.Y));

@@ -23,20 +23,31 @@ internal static class DisplayCheck
 /// <summary>Asks Xlib (which the window library loads anyway) whether a display can be opened.</summary>
 internal static unsafe class XServer
 {
-    /// <summary>A busy server can refuse a connection for a moment (measured under Xvfb with several clients starting at
-    /// once), so a refusal counts only when it lasts.</summary>
-    public const int Attempts = 4;
+    /// <summary>A server that is starting, or busy, can refuse a connection for a moment (measured under a loaded Xvfb), so
+    /// a refusal counts only when it lasts this long; a local display with no socket at all is given one try.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(4);
 
     public static bool? CanConnect(string display)
     {
-        bool? answer = null;
-        for (int attempt = 1; attempt <= Attempts; attempt++)
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        bool patient = LocalSocket(display) is not { } socket || File.Exists(socket);
+        for (int attempt = 1; ; attempt++)
         {
-            answer = TryOnce(display);
-            if (answer != false) return answer;
-            Thread.Sleep(100 * attempt);
+            bool? answer = TryOnce(display);
+            if (answer != false || !patient || wait.Elapsed >= Patience) return answer;
+            Thread.Sleep(Math.Min(100 * attempt, 500));
         }
-        return answer;
+    }
+
+    /// <summary>The socket file of a display on this machine (":0", ":1.0", "unix:2"), or null for another machine's.</summary>
+    internal static string? LocalSocket(string display)
+    {
+        int colon = display.LastIndexOf(':');
+        if (colon < 0) return null;
+        string host = display[..colon];
+        if (host.Length > 0 && host != "unix") return null;
+        string number = display[(colon + 1)..].Split('.')[0];
+        return number.Length > 0 && number.All(char.IsAsciiDigit) ? $"/tmp/.X11-unix/X{number}" : null;
     }
 
     private static bool? TryOnce(string display)

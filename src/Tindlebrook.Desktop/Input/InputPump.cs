@@ -1,20 +1,33 @@
 using Raylib_cs;
 using Tindlebrook.Desktop.Graphics;
+using Tindlebrook.Engine.Diagnostics;
 using Tindlebrook.Engine.Input;
 
 namespace Tindlebrook.Desktop.Input;
 
-/// <summary>Feeds raylib's mouse, touch points and keys into the engine's input model before each frame, in virtual px
-/// (bottom-left origin, letterbox removed). A mouse acts as finger 0 through the model's own mirroring.</summary>
-internal sealed class InputPump
+/// <summary>Feeds the window's mouse, touch points and keys into the engine's input model before each frame, in virtual px
+/// (bottom-left origin, letterbox removed), every press and release in the order it happened. A mouse acts as finger 0
+/// through the model's own mirroring.</summary>
+internal sealed class InputPump : IDisposable
 {
     internal static readonly (KeyboardKey Raylib, Key Engine)[] KeyMap = BuildKeyMap();
+    private static readonly Key[] KeyByCode = BuildKeyIndex();
 
     private readonly InputState input;
     private readonly TouchPoint[] touches = new TouchPoint[InputState.MaxTouches];
+    private readonly RawInputEvent[] raw = new RawInputEvent[64];
+    private readonly GlfwEventHooks? hooks;
     private bool focused = true;
 
-    public InputPump(InputState input) => this.input = input;
+    public InputPump(InputState input, ILog log)
+    {
+        this.input = input;
+        hooks = GlfwEventHooks.TryInstall(out string problem);
+        if (hooks == null) log.Warn($"input: window events not hooked ({problem}); a click shorter than a frame may be missed");
+    }
+
+    /// <summary>True when presses and releases come from the window's event stream rather than per-frame state.</summary>
+    public bool SeesEveryEvent => hooks != null;
 
     private static (KeyboardKey, Key)[] BuildKeyMap()
     {
@@ -31,17 +44,30 @@ internal sealed class InputPump
         return map.ToArray();
     }
 
+    // Raylib's key codes are the window library's, so one table serves the event stream and the per-frame state.
+    private static Key[] BuildKeyIndex()
+    {
+        var index = new Key[KeyMap.Max(k => (int)k.Raylib) + 1];
+        foreach (var (rk, k) in KeyMap) index[(int)rk] = k;
+        return index;
+    }
+
+    internal static Key EngineKey(int code) => (uint)code < (uint)KeyByCode.Length ? KeyByCode[code] : Key.None;
+
     public void Pump(in ViewMapping view)
     {
         bool nowFocused = Raylib.IsWindowFocused();
         if (focused && !nowFocused) input.CancelTouches();
         focused = nowFocused;
 
+        if (hooks != null) FeedEvents(view);
+        else FeedPressedFlags(view);
+
+        // The state now, as raylib saw it: a no-op when every event was fed, and a repair for any that were not.
         var pointer = view.WindowToVirtual(Raylib.GetMousePosition());
-        // A click shorter than a frame still counts: feed the press, then the state now.
-        bool leftPressed = Raylib.IsMouseButtonPressed(MouseButton.Left), rightPressed = Raylib.IsMouseButtonPressed(MouseButton.Right);
-        if (leftPressed || rightPressed) input.FeedPointer(pointer, leftPressed || Raylib.IsMouseButtonDown(MouseButton.Left), rightPressed || Raylib.IsMouseButtonDown(MouseButton.Right));
         input.FeedPointer(pointer, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right));
+        var keys = KeyMap;
+        for (int i = 0; i < keys.Length; i++) input.FeedKey(keys[i].Engine, Raylib.IsKeyDown(keys[i].Raylib));
 
         int n = Math.Min(Raylib.GetTouchPointCount(), touches.Length);
         for (int i = 0; i < n; i++)
@@ -50,13 +76,46 @@ internal sealed class InputPump
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.FeedScroll(wheel);
+    }
 
-        var keys = KeyMap;
-        for (int i = 0; i < keys.Length; i++)
+    private void FeedEvents(in ViewMapping view)
+    {
+        int n;
+        while ((n = hooks!.Drain(raw)) > 0)
         {
-            var (rk, k) = keys[i];
-            if (Raylib.IsKeyPressed(rk)) input.FeedKey(k, true);
-            input.FeedKey(k, Raylib.IsKeyDown(rk));
+            for (int i = 0; i < n; i++)
+            {
+                var e = raw[i];
+                switch (e.Kind)
+                {
+                    case RawInputKind.Cursor: input.FeedPointerMove(view.WindowToVirtual(e.At)); break;
+                    case RawInputKind.Button: input.FeedPointerButton(e.Code, e.Down, view.WindowToVirtual(e.At)); break;
+                    default:
+                        var k = EngineKey(e.Code);
+                        if (k != Key.None) input.FeedKey(k, e.Down);
+                        break;
+                }
+            }
         }
     }
+
+    /// <summary>Without the event stream: raylib's one-frame pressed flags, and its queue of pressed keys, which holds every
+    /// press even when the key is already up again.</summary>
+    private void FeedPressedFlags(in ViewMapping view)
+    {
+        var pointer = view.WindowToVirtual(Raylib.GetMousePosition());
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.FeedPointerButton(0, true, pointer);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) input.FeedPointerButton(1, true, pointer);
+        int code;
+        while ((code = Raylib.GetKeyPressed()) != 0)
+        {
+            var k = EngineKey(code);
+            if (k == Key.None) continue;
+            // A key pressed twice in one poll is queued twice: up in between, so the second press counts too.
+            input.FeedKey(k, false);
+            input.FeedKey(k, true);
+        }
+    }
+
+    public void Dispose() => hooks?.Dispose();
 }

@@ -2,27 +2,29 @@ using System.Numerics;
 
 namespace Tindlebrook.Engine.Input;
 
-/// <summary>Pointer, touches and keys as sampled at the start of the frame. The host feeds raw state before
-/// <see cref="Runtime.Frame"/>; the game reads it during the frame. Positions are virtual px, origin bottom-left.</summary>
+/// <summary>Pointer, touches and keys as sampled at the start of the frame. The host feeds what happened, in order, before
+/// <see cref="Runtime.Frame"/>; the game reads it during the frame. Positions are virtual px, origin bottom-left.
+/// No press or release is lost: when several changes of one control arrive between two frames (a tap, a double tap, a
+/// press-move-release), each frame takes at most one of them and the rest follow on the next frames, in order.</summary>
 public sealed class InputState
 {
     /// <summary>More fingers than this are ignored.</summary>
     public const int MaxTouches = 10;
+    /// <summary>Changes waiting for their frame beyond this many push the oldest out (a host stalled for a long while).</summary>
+    public const int MaxPendingEvents = 64;
     private const int ButtonCount = 2;
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
-    // Fed by the host since the last sample. A change latches, so a press and release between two frames is still seen.
+    private readonly InputEventQueue queue = new(MaxPendingEvents);
+    private readonly FingerTracker fingers = new();
+
+    // What the host has fed so far, to turn state feeds into changes.
     private Vector2 fedPointer;
     private readonly bool[] fedButton = new bool[ButtonCount];
-    private readonly bool[] pressLatch = new bool[ButtonCount];
-    private readonly bool[] releaseLatch = new bool[ButtonCount];
     private readonly bool[] fedKey = new bool[KeyCount];
-    private readonly bool[] keyPressLatch = new bool[KeyCount];
-    private readonly bool[] keyReleaseLatch = new bool[KeyCount];
-    private readonly TouchPoint[] fedTouches = new TouchPoint[MaxTouches];
-    private int fedTouchCount;
-    private bool touchesFed;
-    private bool cancelTouches;
+    private readonly TouchPoint[] fedFingers = new TouchPoint[MaxTouches];
+    private int fedFingerCount;
+    private bool fingersFedSinceSample;
     private float fedScroll;
 
     // The frame's view.
@@ -32,10 +34,11 @@ public sealed class InputState
     private readonly bool[] key = new bool[KeyCount];
     private readonly bool[] keyDown = new bool[KeyCount];
     private readonly bool[] keyUp = new bool[KeyCount];
-    private Touch[] touches = new Touch[MaxTouches];
-    private Touch[] previousTouches = new Touch[MaxTouches];
-    private int touchCount;
-    private int previousTouchCount;
+
+    // What this frame has taken so far (see Admits).
+    private readonly bool[] keyChanged = new bool[KeyCount];
+    private bool pointerMoved;
+    private bool pointerButtonChanged;
 
     /// <summary>Pointer position this frame, virtual px (origin bottom-left).</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -44,50 +47,81 @@ public sealed class InputState
     /// <summary>Wheel movement fed since the last frame (positive: away from the user).</summary>
     public float ScrollDelta { get; private set; }
     /// <summary>Fingers this frame, including those that ended this frame.</summary>
-    public int TouchCount => touchCount;
+    public int TouchCount => fingers.Count;
     /// <summary>Escape went down this frame (the device back key).</summary>
     public bool BackPressed => keyDown[(int)Key.Escape];
     /// <summary>Any key or pointer button went down this frame.</summary>
     public bool AnyKeyDown { get; private set; }
     /// <summary>Frame number of the last sample.</summary>
     public int Frame { get; private set; }
+    /// <summary>Changes fed but not yet delivered to a frame.</summary>
+    public int PendingEvents => queue.Count;
 
-    // ---- host side: call before Runtime.Frame ----
+    // ---- host side: call before Runtime.Frame, as often as things happen ----
 
-    /// <summary>Host: the pointer in virtual px and the state of its primary and secondary buttons.</summary>
+    /// <summary>Host: the pointer in virtual px and the state of its primary and secondary buttons now. Call it once per frame
+    /// with the state, or once per change; every change of a button is kept.</summary>
     public void FeedPointer(Vector2 virtualPixels, bool primaryDown, bool secondaryDown)
     {
-        fedPointer = virtualPixels;
-        FeedButton(0, primaryDown);
-        FeedButton(1, secondaryDown);
+        FeedPointerMove(virtualPixels);
+        FeedPointerButton(0, primaryDown, virtualPixels);
+        FeedPointerButton(1, secondaryDown, virtualPixels);
     }
 
-    private void FeedButton(int i, bool down)
+    /// <summary>Host: the pointer moved to <paramref name="virtualPixels"/>.</summary>
+    public void FeedPointerMove(Vector2 virtualPixels)
     {
-        if (fedButton[i] == down) return;
-        fedButton[i] = down;
-        if (down) pressLatch[i] = true; else releaseLatch[i] = true;
+        if (virtualPixels == fedPointer) return;
+        fedPointer = virtualPixels;
+        queue.Add(new InputEvent(InputEventKind.PointerMove, 0, virtualPixels));
     }
 
-    /// <summary>Host: the fingers currently down (a stable id per finger). Frames without fed fingers mirror the primary button as finger 0.</summary>
+    /// <summary>Host: pointer button <paramref name="b"/> (0 primary, 1 secondary) went down or up at <paramref name="at"/>.
+    /// Feeding the state it is already in changes nothing.</summary>
+    public void FeedPointerButton(int b, bool down, Vector2 at)
+    {
+        if ((uint)b >= ButtonCount || fedButton[b] == down) return;
+        fedButton[b] = down;
+        fedPointer = at;
+        queue.Add(new InputEvent(down ? InputEventKind.ButtonDown : InputEventKind.ButtonUp, b, at));
+    }
+
+    /// <summary>Host: the fingers currently down (a stable id per finger); call it whenever they change, at least once per frame.
+    /// Frames without any fed finger mirror the primary button as finger 0.</summary>
     public void FeedTouches(ReadOnlySpan<TouchPoint> points)
     {
+        fingersFedSinceSample = true;
         int n = Math.Min(points.Length, MaxTouches);
-        points[..n].CopyTo(fedTouches);
-        fedTouchCount = n;
-        touchesFed = n > 0;
+        for (int i = 0; i < fedFingerCount; i++)
+        {
+            var old = fedFingers[i];
+            if (IndexOf(points[..n], old.Id) < 0) queue.Add(new InputEvent(InputEventKind.FingerUp, old.Id, old.Position));
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var p = points[i];
+            int was = IndexOf(fedFingers.AsSpan(0, fedFingerCount), p.Id);
+            if (was < 0) queue.Add(new InputEvent(InputEventKind.FingerDown, p.Id, p.Position));
+            else if (fedFingers[was].Position != p.Position) queue.Add(new InputEvent(InputEventKind.FingerMove, p.Id, p.Position));
+        }
+        points[..n].CopyTo(fedFingers);
+        fedFingerCount = n;
     }
 
-    /// <summary>Host: the system took the fingers away (focus lost); current touches end as Canceled next frame.</summary>
-    public void CancelTouches() => cancelTouches = true;
+    /// <summary>Host: the system took the fingers away (focus lost); current touches end as Canceled.</summary>
+    public void CancelTouches()
+    {
+        fedFingerCount = 0;
+        queue.Add(new InputEvent(InputEventKind.CancelFingers, 0, default));
+    }
 
-    /// <summary>Host: a key went down or up.</summary>
+    /// <summary>Host: a key went down or up. Feeding the state it is already in changes nothing.</summary>
     public void FeedKey(Key k, bool down)
     {
         int i = (int)k;
         if ((uint)i >= (uint)KeyCount || fedKey[i] == down) return;
         fedKey[i] = down;
-        if (down) keyPressLatch[i] = true; else keyReleaseLatch[i] = true;
+        queue.Add(new InputEvent(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, i, default));
     }
 
     /// <summary>Host: wheel movement since the last frame; adds up until the next sample.</summary>
@@ -111,100 +145,92 @@ public sealed class InputState
     /// <summary>Finger <paramref name="index"/> (0 .. TouchCount-1) of this frame.</summary>
     public Touch GetTouch(int index)
     {
-        if ((uint)index >= (uint)touchCount) throw new ArgumentOutOfRangeException(nameof(index), $"{touchCount} touches this frame");
-        return touches[index];
+        if ((uint)index >= (uint)fingers.Count) throw new ArgumentOutOfRangeException(nameof(index), $"{fingers.Count} touches this frame");
+        return fingers[index];
     }
 
-    /// <summary>Step 1 of the frame: turns what the host fed into this frame's view.</summary>
+    /// <summary>Step 1 of the frame: takes the waiting changes this frame can show, in order, into the frame's view.</summary>
     internal void Sample(int frame)
     {
         Frame = frame;
-        PointerDelta = fedPointer - PointerPosition;
-        PointerPosition = fedPointer;
-        bool any = false;
-        for (int i = 0; i < ButtonCount; i++)
+        // A frame without a finger feed means no finger is down.
+        if (!fingersFedSinceSample && fedFingerCount > 0) FeedTouches(ReadOnlySpan<TouchPoint>.Empty);
+        fingersFedSinceSample = false;
+
+        var before = PointerPosition;
+        Array.Clear(buttonDown);
+        Array.Clear(buttonUp);
+        Array.Clear(keyDown);
+        Array.Clear(keyUp);
+        Array.Clear(keyChanged);
+        pointerMoved = pointerButtonChanged = false;
+        AnyKeyDown = false;
+        fingers.BeginFrame();
+
+        while (queue.Count > 0)
         {
-            button[i] = fedButton[i];
-            buttonDown[i] = pressLatch[i];
-            buttonUp[i] = releaseLatch[i];
-            any |= pressLatch[i];
-            pressLatch[i] = releaseLatch[i] = false;
+            ref readonly var e = ref queue.Peek();
+            if (!Admits(e)) break;
+            Apply(e);
+            queue.Drop();
         }
-        for (int i = 0; i < KeyCount; i++)
-        {
-            key[i] = fedKey[i];
-            keyDown[i] = keyPressLatch[i];
-            keyUp[i] = keyReleaseLatch[i];
-            any |= keyPressLatch[i];
-            keyPressLatch[i] = keyReleaseLatch[i] = false;
-        }
-        AnyKeyDown = any;
+
+        PointerDelta = PointerPosition - before;
         ScrollDelta = fedScroll;
         fedScroll = 0;
-        SampleTouches();
+        fingers.Publish(button[0], buttonDown[0], buttonUp[0], PointerPosition, PointerDelta);
     }
 
-    private void SampleTouches()
+    /// <summary>Whether the frame can still take <paramref name="e"/> without hiding a change it has already taken: one change per
+    /// button, key and finger; the pointer stays where its button changed; a release after a move waits a frame, so the frame
+    /// before it shows the button held where it was let go.</summary>
+    private bool Admits(in InputEvent e)
     {
-        (previousTouches, touches) = (touches, previousTouches);
-        previousTouchCount = touchCount;
-        touchCount = 0;
-
-        if (cancelTouches)
+        if (e.IsFinger) return fingers.Admits(e);
+        if (e.IsPointer)
         {
-            cancelTouches = false;
-            touchesFed = false;
-            fedTouchCount = 0;
-            for (int i = 0; i < previousTouchCount; i++)
-            {
-                var p = previousTouches[i];
-                if (IsLive(p.Phase)) touches[touchCount++] = new Touch(p.FingerId, p.Position, Vector2.Zero, TouchPhase.Canceled);
-            }
-            return;
+            if (pointerButtonChanged) return false;
+            return !(e.Kind == InputEventKind.ButtonUp && pointerMoved);
         }
-
-        bool mirror = !touchesFed;
-        int rawCount = mirror ? (button[0] ? 1 : 0) : fedTouchCount;
-        for (int r = 0; r < rawCount; r++)
-        {
-            int id = mirror ? 0 : fedTouches[r].Id;
-            var pos = mirror ? PointerPosition : fedTouches[r].Position;
-            int prev = FindLivePrevious(id);
-            if (prev < 0)
-            {
-                touches[touchCount++] = new Touch(id, pos, Vector2.Zero, TouchPhase.Began);
-                continue;
-            }
-            var delta = pos - previousTouches[prev].Position;
-            touches[touchCount++] = new Touch(id, pos, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);
-        }
-
-        // Fingers that were down and are gone end this frame; a mirrored button ends where it was released.
-        for (int i = 0; i < previousTouchCount && touchCount < MaxTouches; i++)
-        {
-            var p = previousTouches[i];
-            if (!IsLive(p.Phase) || StillDown(p.FingerId, mirror, rawCount)) continue;
-            var pos = mirror ? PointerPosition : p.Position;
-            touches[touchCount++] = new Touch(p.FingerId, pos, pos - p.Position, TouchPhase.Ended);
-        }
-        // The host refeeds fingers every frame; a frame without a feed means none are down.
-        touchesFed = false;
-        fedTouchCount = 0;
+        return !keyChanged[e.Code];
     }
 
-    private static bool IsLive(TouchPhase phase) => phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary;
-
-    private int FindLivePrevious(int id)
+    private void Apply(in InputEvent e)
     {
-        for (int i = 0; i < previousTouchCount; i++)
-            if (previousTouches[i].FingerId == id && IsLive(previousTouches[i].Phase)) return i;
+        switch (e.Kind)
+        {
+            case InputEventKind.PointerMove:
+                pointerMoved |= e.Position != PointerPosition;
+                PointerPosition = e.Position;
+                break;
+            case InputEventKind.ButtonDown:
+            case InputEventKind.ButtonUp:
+                PointerPosition = e.Position;
+                pointerButtonChanged = true;
+                Change(button, buttonDown, buttonUp, e.Code, e.Kind == InputEventKind.ButtonDown);
+                break;
+            case InputEventKind.KeyDown:
+            case InputEventKind.KeyUp:
+                keyChanged[e.Code] = true;
+                Change(key, keyDown, keyUp, e.Code, e.Kind == InputEventKind.KeyDown);
+                break;
+            default:
+                fingers.Apply(e);
+                break;
+        }
+    }
+
+    private void Change(bool[] held, bool[] wentDown, bool[] wentUp, int i, bool down)
+    {
+        if (held[i] == down) return;
+        held[i] = down;
+        if (down) { wentDown[i] = true; AnyKeyDown = true; }
+        else wentUp[i] = true;
+    }
+
+    private static int IndexOf(ReadOnlySpan<TouchPoint> points, int id)
+    {
+        for (int i = 0; i < points.Length; i++) if (points[i].Id == id) return i;
         return -1;
-    }
-
-    private bool StillDown(int id, bool mirror, int rawCount)
-    {
-        if (mirror) return rawCount > 0 && id == 0;
-        for (int r = 0; r < rawCount; r++) if (fedTouches[r].Id == id) return true;
-        return false;
     }
 }

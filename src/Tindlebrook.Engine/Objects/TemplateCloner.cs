@@ -5,7 +5,10 @@ using System.Runtime.CompilerServices;
 
 namespace Tindlebrook.Engine.Objects;
 
-/// <summary>Copies an object tree with every component and field value; references into the tree are pointed at the copy.</summary>
+/// <summary>Copies an object tree with every component and field value; references into the tree are pointed at the copy.
+/// Listeners go with it: a handler bound on a copied control never reaches the template, whether it is a method of a copied
+/// component or a closure (or an object, list, array or tuple a closure holds) that leads into the template; those are copied
+/// with the tree. What leads nowhere into the template stays shared, as the closure meant it.</summary>
 internal static class TemplateCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldPlans = new();
@@ -15,7 +18,8 @@ internal static class TemplateCloner
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component src, Component dst)>();
         var copy = CopyTree(source, runtime, map, pairs);
-        foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
+        var copier = new Copier(map);
+        foreach (var (src, dst) in pairs) copier.CopyFields(src, dst);
         return copy;
     }
 
@@ -49,6 +53,7 @@ internal static class TemplateCloner
         return dst;
     }
 
+    /// <summary>The fields a component's copy takes: its serialisable instance fields, base classes included.</summary>
     private static FieldInfo[] PlanFor(Type type) => FieldPlans.GetOrAdd(type, t =>
     {
         var fields = new List<FieldInfo>();
@@ -58,62 +63,137 @@ internal static class TemplateCloner
         return fields.ToArray();
     });
 
-    private static void CopyFields(object src, object dst, Dictionary<object, object> map)
-    {
-        foreach (var f in PlanFor(src.GetType())) f.SetValue(dst, CopyValue(f.GetValue(src), map));
-    }
+    internal static bool IsFrameworkType(Type t) => t.Namespace is { } ns && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal));
 
-    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    /// <summary>One copy's worth of state: what has been copied (the map) and which held objects lead into the template.</summary>
+    private sealed class Copier
     {
-        switch (value)
+        private readonly Dictionary<object, object> map;
+        private readonly TemplateReach reach;
+
+        public Copier(Dictionary<object, object> map)
         {
-            case null: return null;
-            case string: return value;
-            case SceneObject or Component: return map.TryGetValue(value, out var mapped) ? mapped : value;
-            case Delegate d: return RebindDelegate(d, map);
+            this.map = map;
+            reach = new TemplateReach(map);
         }
-        var type = value.GetType();
-        if (type.IsValueType) return value;
-        if (map.TryGetValue(value, out var already)) return already;
-        if (value is Array array)
+
+        public void CopyFields(object src, object dst)
         {
-            var elem = type.GetElementType()!;
-            var na = Array.CreateInstance(elem, array.Length);
-            map[value] = na;
-            for (int i = 0; i < array.Length; i++) na.SetValue(CopyValue(array.GetValue(i), map), i);
-            return na;
+            foreach (var f in PlanFor(src.GetType())) f.SetValue(dst, CopyValue(f.GetValue(src)));
         }
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+
+        /// <summary>A component field's value: lists, arrays and serialisable records are the component's own and are copied;
+        /// anything else is shared unless it leads into the template.</summary>
+        private object? CopyValue(object? value)
         {
-            var list = (IList)value;
-            var nl = (IList)Activator.CreateInstance(type, list.Count)!;
-            map[value] = nl;
-            foreach (var item in list) nl.Add(CopyValue(item, map));
-            return nl;
+            switch (value)
+            {
+                case null: return null;
+                case string: return value;
+                case SceneObject or Component: return map.TryGetValue(value, out var mapped) ? mapped : value;
+                case Delegate d: return Rebind(d);
+            }
+            var type = value.GetType();
+            if (type.IsValueType) return CopyHeld(value);
+            if (map.TryGetValue(value, out var already)) return already;
+            if (value is Array array)
+            {
+                var na = Array.CreateInstance(type.GetElementType()!, array.Length);
+                map[value] = na;
+                for (int i = 0; i < array.Length; i++) na.SetValue(CopyValue(array.GetValue(i)), i);
+                return na;
+            }
+            if (IsList(type))
+            {
+                var list = (IList)value;
+                var nl = (IList)Activator.CreateInstance(type, list.Count)!;
+                map[value] = nl;
+                foreach (var item in list) nl.Add(CopyValue(item));
+                return nl;
+            }
+            if (type.IsDefined(typeof(SerializableAttribute), false) && !IsFrameworkType(type))
+            {
+                var copy = RuntimeHelpers.GetUninitializedObject(type);
+                map[value] = copy;
+                CopyFields(value, copy);
+                return copy;
+            }
+            return CopyHeld(value);
         }
-        if (type.IsDefined(typeof(SerializableAttribute), false) && !IsFrameworkType(type))
+
+        /// <summary>Something a listener holds (a closure, its captures, what they point at): copied only when it leads into the
+        /// template, so that state shared with the rest of the game stays shared.</summary>
+        private object? CopyHeld(object? value)
         {
+            switch (value)
+            {
+                case null: return null;
+                case string: return value;
+                case SceneObject or Component: return map.TryGetValue(value, out var mapped) ? mapped : value;
+            }
+            if (map.TryGetValue(value, out var already)) return already;
+            if (!reach.LeadsIn(value)) return value;
+            var type = value.GetType();
+            switch (value)
+            {
+                case Delegate d: return Rebind(d);
+                case Array array:
+                {
+                    var na = Array.CreateInstance(type.GetElementType()!, array.Length);
+                    map[value] = na;
+                    for (int i = 0; i < array.Length; i++) na.SetValue(CopyHeld(array.GetValue(i)), i);
+                    return na;
+                }
+                case IList list when IsList(type):
+                {
+                    var nl = (IList)Activator.CreateInstance(type, list.Count)!;
+                    map[value] = nl;
+                    foreach (var item in list) nl.Add(CopyHeld(item));
+                    return nl;
+                }
+            }
+            return CopyObject(value);
+        }
+
+        /// <summary>A closure, a tuple, a holder object: a field-by-field twin (a boxed struct is filled in place).</summary>
+        private object CopyObject(object value)
+        {
+            var type = value.GetType();
             var copy = RuntimeHelpers.GetUninitializedObject(type);
             map[value] = copy;
-            CopyFields(value, copy, map);
+            foreach (var f in TemplateReach.AllFields(type)) f.SetValue(copy, CopyHeld(f.GetValue(value)));
             return copy;
         }
-        return value;
-    }
 
-    private static bool IsFrameworkType(Type t) => t.Namespace is { } ns && (ns == "System" || ns.StartsWith("System.", StringComparison.Ordinal));
-
-    private static Delegate? RebindDelegate(Delegate d, Dictionary<object, object> map)
-    {
-        Delegate? result = null;
-        foreach (var single in d.GetInvocationList())
+        /// <summary>The same handlers, each bound to the copy of its target when that target is (or leads into) the template.</summary>
+        private Delegate? Rebind(Delegate d)
         {
-            var target = single.Target;
-            Delegate next = single;
-            if (target != null && map.TryGetValue(target, out var newTarget))
-                next = Delegate.CreateDelegate(single.GetType(), newTarget, single.Method);
-            result = Delegate.Combine(result, next);
+            if (map.TryGetValue(d, out var done)) return (Delegate)done;
+            Delegate? result = null;
+            bool changed = false;
+            foreach (var single in d.GetInvocationList())
+            {
+                var target = single.Target;
+                Delegate next = single;
+                object? newTarget = target;
+                if (target != null && ClosureFields.IsClosure(target.GetType()))
+                {
+                    if (map.TryGetValue(target, out var copied)) newTarget = copied;
+                    else if (reach.LeadsIn(single)) newTarget = CopyObject(target);
+                }
+                else newTarget = CopyHeld(target);
+                if (!ReferenceEquals(newTarget, target))
+                {
+                    next = Delegate.CreateDelegate(single.GetType(), newTarget, single.Method);
+                    changed = true;
+                }
+                result = Delegate.Combine(result, next);
+            }
+            var rebound = changed ? result : d;
+            map[d] = rebound!;
+            return rebound;
         }
-        return result;
     }
+
+    internal static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
 }

@@ -8,7 +8,7 @@ public sealed class RenderRegistry
 {
     private readonly Runtime runtime;
 
-    // Draw order: kept sorted by (SortingOrder, enable sequence); a removal leaves a hole until the next sort.
+    // Draw order: kept sorted by (sorting layer, SortingOrder, enable sequence); a removal leaves a hole until the next sort.
     private Renderer?[] order = new Renderer?[128];
     private int orderCount;
     private int orderHoles;
@@ -18,6 +18,8 @@ public sealed class RenderRegistry
     private readonly SlotList<Animator> animators = new(a => a.animatorSlot, (a, s) => a.animatorSlot = s);
     private readonly SlotList<Camera> cameras = new(c => c.registrySlot, (c, s) => c.registrySlot = s);
     private Camera? mainCamera;
+    private string[] sortingLayers = [Renderer.DefaultSortingLayer];
+    private readonly HashSet<string> unknownLayersLogged = new(StringComparer.Ordinal);
 
     internal RenderRegistry(Runtime runtime, SpriteCatalogue sprites)
     {
@@ -43,6 +45,37 @@ public sealed class RenderRegistry
                 if (cameras[i] is { } c && c.Object.Tag == Camera.MainCameraTag) { mainCamera = c; break; }
             return mainCamera;
         }
+    }
+
+    /// <summary>The sorting layers, drawn first to last; just "Default" until the game names its own.</summary>
+    public IReadOnlyList<string> SortingLayers => sortingLayers;
+
+    /// <summary>Names the sorting layers in draw order (back to front). "Default" is put first when the list leaves it out;
+    /// names are case-sensitive and must be unique. Renderers already listed take their new places at the next collection.</summary>
+    public void SetSortingLayers(params string[] names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        var list = new List<string>(names.Length + 1);
+        foreach (var n in names)
+        {
+            if (string.IsNullOrEmpty(n)) throw new ArgumentException("a sorting layer needs a name", nameof(names));
+            if (list.Contains(n)) throw new ArgumentException($"sorting layer '{n}' is named twice", nameof(names));
+            list.Add(n);
+        }
+        if (!list.Contains(Renderer.DefaultSortingLayer)) list.Insert(0, Renderer.DefaultSortingLayer);
+        sortingLayers = list.ToArray();
+        unknownLayersLogged.Clear();
+        for (int i = 0; i < orderCount; i++)
+            if (order[i] is { } r) r.sortingLayerRank = LayerRank(r.SortingLayerName);
+    }
+
+    /// <summary>Draw position of the layer <paramref name="name"/>; an unknown name is logged once and ranks as "Default".</summary>
+    internal int LayerRank(string name)
+    {
+        var layers = sortingLayers;
+        for (int i = 0; i < layers.Length; i++) if (layers[i] == name) return i;
+        if (unknownLayersLogged.Add(name)) runtime.Log.Warn($"sorting layer '{name}' is not one of the scene's layers; drawn on \"{Renderer.DefaultSortingLayer}\"");
+        return Array.IndexOf(layers, Renderer.DefaultSortingLayer);
     }
 
     /// <summary>Renderers (sprites and particle effects) currently listed for drawing.</summary>
@@ -88,13 +121,14 @@ public sealed class RenderRegistry
                     Scale = tf.LossyScale,
                     Size = size,
                     Pivot = sprite.Pivot,
-                    Color = sr.Color,
+                    Color = sr.DrawnColor,
                     FlipX = sr.FlipX,
                     FlipY = sr.FlipY,
+                    SortingLayer = sr.sortingLayerRank,
                     SortingOrder = sr.SortingOrder,
                     DrawMode = sr.DrawMode,
                     TileSize = sr.TileSize,
-                    TextureOffset = sr.TextureOffset,
+                    TextureOffset = sr.DrawnTextureOffset,
                 });
             }
             else if (r is ParticleEffect pe)
@@ -112,6 +146,7 @@ public sealed class RenderRegistry
                     Scale = Vector2.One,
                     Pivot = pe.Sprite?.Pivot ?? new Vector2(0.5f, 0.5f),
                     Color = Color.White,
+                    SortingLayer = pe.sortingLayerRank,
                     SortingOrder = pe.SortingOrder,
                 });
             }
@@ -145,6 +180,7 @@ public sealed class RenderRegistry
         if (r.drawSlot >= 0) return;
         if (orderCount == order.Length) { CompactOrder(); if (orderCount == order.Length) Array.Resize(ref order, order.Length * 2); }
         r.drawSequence = nextSequence++;
+        r.sortingLayerRank = LayerRank(r.SortingLayerName);
         r.drawSlot = orderCount;
         order[orderCount++] = r;
     }
@@ -194,8 +230,11 @@ public sealed class RenderRegistry
         }
     }
 
-    private static bool Before(Renderer a, Renderer b) =>
-        a.SortingOrder < b.SortingOrder || (a.SortingOrder == b.SortingOrder && a.drawSequence < b.drawSequence);
+    private static bool Before(Renderer a, Renderer b)
+    {
+        if (a.sortingLayerRank != b.sortingLayerRank) return a.sortingLayerRank < b.sortingLayerRank;
+        return a.SortingOrder < b.SortingOrder || (a.SortingOrder == b.SortingOrder && a.drawSequence < b.drawSequence);
+    }
 
     internal void AddEffect(ParticleEffect e) => effects.Add(e);
     internal void RemoveEffect(ParticleEffect e) => effects.Remove(e);

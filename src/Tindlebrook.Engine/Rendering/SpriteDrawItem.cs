@@ -31,6 +31,8 @@ public struct SpriteDrawItem
     public Vector2 Pivot;
     public Color Color;
     public bool FlipX, FlipY;
+    /// <summary>Draw position of the renderer's sorting layer (see <see cref="RenderRegistry.SortingLayers"/>).</summary>
+    public int SortingLayer;
     public int SortingOrder;
     public DrawMode DrawMode;
     public Vector2 TileSize;

@@ -52,8 +52,48 @@ public sealed class SpriteRenderer : Renderer, ISpriteTarget
         set => tileSizeOverride = value;
     }
 
-    /// <summary>Tiled mode: scroll of the pattern in tiles (0..1 wraps once); scrolling backgrounds move this.</summary>
+    /// <summary>Tiled mode: scroll of the pattern in tiles (0..1 wraps once); scrolling backgrounds move this. The material's
+    /// offset is added to it when drawn.</summary>
     public Vector2 TextureOffset { get; set; }
+
+    private Material? sharedMaterial;
+    [NonSerialized] private bool ownsMaterial;
+
+    /// <summary>The material this renderer draws with, possibly shared with others; null draws with no extra scroll or tint.
+    /// Copies of a template share the template's material.</summary>
+    public Material? SharedMaterial
+    {
+        get => sharedMaterial;
+        set
+        {
+            sharedMaterial = value;
+            ownsMaterial = false;
+        }
+    }
+
+    /// <summary>This renderer's own material: the first read replaces the shared one by a copy of it (or a new one) that no
+    /// other renderer uses, so changing it affects this renderer alone.</summary>
+    public Material Material
+    {
+        get
+        {
+            if (ownsMaterial && sharedMaterial != null) return sharedMaterial;
+            sharedMaterial = sharedMaterial != null ? new Material(sharedMaterial) : new Material();
+            ownsMaterial = true;
+            return sharedMaterial;
+        }
+        set
+        {
+            sharedMaterial = value;
+            ownsMaterial = true;
+        }
+    }
+
+    /// <summary>The scroll drawn: the renderer's own plus its material's.</summary>
+    public Vector2 DrawnTextureOffset => sharedMaterial is { } m ? TextureOffset + m.MainTextureOffset : TextureOffset;
+
+    /// <summary>The tint drawn: the renderer's colour times its material's.</summary>
+    public Color DrawnColor => sharedMaterial is { } m ? Color * m.Color : Color;
 
     /// <summary>The drawn rectangle in the object's local space (pivot at the origin, flips applied).</summary>
     public void GetLocalRect(out Vector2 min, out Vector2 max)

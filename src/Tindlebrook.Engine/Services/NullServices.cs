@@ -53,9 +53,9 @@ public sealed class NullAnalyticsService : RecordingService, IAnalyticsService
 {
     public bool CollectionEnabled { get; set; }
     public void CheckDependencies(Action<bool> done) { Record(nameof(CheckDependencies)); done?.Invoke(true); }
-    public void LevelStart(string levelName) => Record(nameof(LevelStart), levelName);
-    public void LevelEnd(string levelName, bool success) => Record(nameof(LevelEnd), $"{levelName}, {(success ? "true" : "false")}");
-    public void LevelUp(int level, string character) => Record(nameof(LevelUp), $"{level}, {character}");
+    /// <summary>Recorded as "event: name=value, name=value".</summary>
+    public void LogEvent(string name, params AnalyticsParameter[] parameters)
+        => Record(nameof(LogEvent), name + ": " + string.Join(", ", parameters.Select(p => p.Name + "=" + p.Value)));
     public void CustomEvent(string name, string parameter, string value) => Record(nameof(CustomEvent), $"{name}, {parameter}, {value}");
     public void CustomEvent(string name, string parameter, int value) => Record(nameof(CustomEvent), $"{name}, {parameter}, {value}");
 }
@@ -121,4 +121,26 @@ public sealed class NullScreenCapture : RecordingService, IScreenCapture
 public sealed class NullLinkOpener : RecordingService, ILinkOpener
 {
     public bool Open(string url) { Record(nameof(Open), url); return false; }
+}
+
+/// <summary>No ad network: units accept requests and never answer them.</summary>
+public sealed class NullAdNetwork : RecordingService, IAdNetwork
+{
+    private readonly NullAdUnit video = new();
+    public void Initialize(string appId) => Record(nameof(Initialize), appId);
+    public IAdUnit CreateBanner(string unitId) { Record(nameof(CreateBanner), unitId); return new NullAdUnit(); }
+    public IAdUnit CreateInterstitial(string unitId) { Record(nameof(CreateInterstitial), unitId); return new NullAdUnit(); }
+    public IAdUnit RewardedVideo => video;
+
+    private sealed class NullAdUnit : IAdUnit
+    {
+        public string UnitId { get; private set; } = "";
+        public bool IsLoaded => false;
+        public event Action? Loaded { add { } remove { } }
+        public event Action<string>? FailedToLoad { add { } remove { } }
+        public event Action? Rewarded { add { } remove { } }
+        public void Load(string unitId) => UnitId = unitId ?? "";
+        public void Show() { }
+        public void Destroy() { }
+    }
 }

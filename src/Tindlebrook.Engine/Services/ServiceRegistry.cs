@@ -5,6 +5,7 @@ namespace Tindlebrook.Engine.Services;
 public sealed class ServiceRegistry
 {
     private IAdsService ads = new NullAdsService();
+    private IAdNetwork adNetwork = new NullAdNetwork();
     private IAnalyticsService analytics = new NullAnalyticsService();
     private IGameServices gameServices = new NullGameServices();
     private IRatePopup ratePopup = new NullRatePopup();
@@ -16,6 +17,8 @@ public sealed class ServiceRegistry
     private IWallClock wallClock = new SystemWallClock();
 
     public IAdsService Ads { get => ads; set => ads = value ?? throw new ArgumentNullException(nameof(value)); }
+    /// <summary>The network under <see cref="Ads"/>, for the direct ad controller's load chain.</summary>
+    public IAdNetwork AdNetwork { get => adNetwork; set => adNetwork = value ?? throw new ArgumentNullException(nameof(value)); }
     public IAnalyticsService Analytics { get => analytics; set => analytics = value ?? throw new ArgumentNullException(nameof(value)); }
     public IGameServices GameServices { get => gameServices; set => gameServices = value ?? throw new ArgumentNullException(nameof(value)); }
     public IRatePopup RatePopup { get => ratePopup; set => ratePopup = value ?? throw new ArgumentNullException(nameof(value)); }

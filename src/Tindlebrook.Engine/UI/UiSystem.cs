@@ -15,6 +15,12 @@ public sealed class UiSystem
     private readonly List<UiCanvas> canvases = new();
     private UiSelectable? pressed;
     private bool pressedOver;
+    // After a blocking layer went away: presses starting on its closing spot before this real time, and the press held
+    // meanwhile, reach nothing.
+    private double holdUntil = double.NegativeInfinity;
+    private Vector2 holdAt;
+    private float holdRadius;
+    private bool swallowing;
 
     // Result of the last hit test.
     private UiGraphic? hitGraphic;
@@ -32,8 +38,28 @@ public sealed class UiSystem
     /// <summary>The control the primary button went down on and is still held, or null.</summary>
     public UiSelectable? PressedControl => pressed;
 
-    /// <summary>True when the pointer is over a shown raycast-target graphic of a shown canvas (groups that let the pointer through excepted).</summary>
-    public bool IsPointerOverUi() => HitTest(runtime.Input.PointerPosition);
+    /// <summary>True when the pointer is over a shown raycast-target graphic of a shown canvas (groups that let the pointer through
+    /// excepted), or is held back because a blocking layer has just gone (<see cref="HoldPointer"/>): either way the game keeps off it.</summary>
+    public bool IsPointerOverUi() => IsPointerHeld || HitTest(runtime.Input.PointerPosition);
+
+    /// <summary>True while the pointer is kept from the UI and the game after a blocking layer went away: a press that started
+    /// on the layer is still held, or the pointer is on the layer's closing spot within the moment after.</summary>
+    public bool IsPointerHeld => swallowing || IsHeldSpot(runtime.Input.PointerPosition);
+
+    /// <summary>Keeps the pointer from everything for <paramref name="seconds"/> of real time around <paramref name="at"/>
+    /// (within <paramref name="radius"/> virtual px): the primary press held now (wherever it is) and presses that start
+    /// there meanwhile end without a click. Called when a <see cref="UiBlockingLayer"/> goes away.</summary>
+    public void HoldPointer(float seconds, Vector2 at, float radius)
+    {
+        holdUntil = runtime.Clock.RealTime + (double)seconds;
+        holdAt = at;
+        holdRadius = radius;
+        if (runtime.Input.GetButton(0)) swallowing = true;
+        pressed = null;
+        pressedOver = false;
+    }
+
+    private bool IsHeldSpot(Vector2 p) => runtime.Clock.RealTime < holdUntil && Vector2.DistanceSquared(p, holdAt) <= holdRadius * holdRadius;
 
     /// <summary>As <see cref="IsPointerOverUi()"/> for any point, virtual px.</summary>
     public bool IsPointerOverUi(Vector2 point) => HitTest(point);
@@ -63,11 +89,20 @@ public sealed class UiSystem
         var p = input.PointerPosition;
         if (pressed != null && !(pressed.IsAlive && pressed.IsActiveAndEnabled)) { pressed = null; pressedOver = false; }
 
+        if (input.GetButtonDown(0) && IsHeldSpot(p)) swallowing = true;
+        if (swallowing)
+        {
+            if (!input.GetButton(0)) swallowing = false;
+            return;
+        }
+
         if (input.GetButtonDown(0))
         {
             pressed = null;
             pressedOver = false;
-            if (HitTest(p) && hitControl != null && hitControlUsable)
+            bool hit = HitTest(p);
+            if (hit) NoteLayersUnder(hitGraphic!.Object, p);
+            if (hit && hitControl != null && hitControlUsable)
             {
                 pressed = hitControl;
                 pressedOver = true;
@@ -85,9 +120,18 @@ public sealed class UiSystem
             var target = pressed;
             pressed = null;
             pressedOver = false;
-            bool over = HitTest(p) && hitControl == target && hitControlUsable;
+            bool hit = HitTest(p);
+            if (hit) NoteLayersUnder(hitGraphic!.Object, p);
+            bool over = hit && hitControl == target && hitControlUsable;
             Safely(target, p, over ? Phase.UpOver : Phase.UpElsewhere);
         }
+    }
+
+    /// <summary>Tells every blocking layer above the hit graphic that the pointer landed on it.</summary>
+    private static void NoteLayersUnder(SceneObject hit, Vector2 where)
+    {
+        for (var t = hit.Transform; t != null; t = t.Parent)
+            t.Object.GetComponent<UiBlockingLayer>()?.Touched(where);
     }
 
     private enum Phase { Down, Drag, UpOver, UpElsewhere }

@@ -43,7 +43,8 @@ public static partial class ConfigLoader
         var levels = LoadDifficulties(Path.Combine(folder, DifficultiesFile));
         var game = LoadGame(Path.Combine(folder, GameFile));
         var services = LoadServices(Path.Combine(folder, ServicesFile));
-        return new GameContent(kinds, levels, game, services);
+        var world = LoadWorld(Path.Combine(folder, WorldFile));
+        return new GameContent(kinds, levels, game, services, world);
     }
 
     public static IReadOnlyList<PlatformKindConfig> LoadPlatforms(string path)
@@ -243,6 +244,26 @@ public static partial class ConfigLoader
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float f) || !float.IsFinite(f)) throw Fail(name, "must be a number");
             if (f < min || f > max) throw Fail(name, $"must be between {min} and {max}, found {f}");
             return f;
+        }
+
+        public List<string> Strings(string name)
+        {
+            var v = Get(name);
+            if (v.ValueKind != JsonValueKind.Array) throw Fail(name, "must be a list of strings");
+            var list = new List<string>();
+            foreach (var item in v.EnumerateArray())
+            {
+                if (item.ValueKind != JsonValueKind.String) throw Fail(name, "must be a list of strings");
+                list.Add(item.GetString()!);
+            }
+            return list;
+        }
+
+        /// <summary>A colour written "#RRGGBB" (or with alpha) under <paramref name="name"/>.</summary>
+        public Tindlebrook.Engine.Rendering.Color Colour(string name, string text)
+        {
+            if (!Tindlebrook.Engine.Rendering.Color.TryFromHex(text, out var c)) throw Fail(name, $"'{text}' is not a colour (#RRGGBB)");
+            return c;
         }
 
         public Vector2 Vec(string name)

@@ -5,7 +5,7 @@ public static class PlatformLooks
 {
     public static readonly string[] Names =
     [
-        "tree1", "tree2", "tree3", "tree4", "treeFish", "newsstand", "horizontal", "horizontal2", "vertical", "pivot", "fishholder",
+        "tree1", "tree2", "tree3", "tree4", "treeFish", "acFish", "pileFish", "newsstand", "horizontal", "horizontal2", "vertical", "pivot", "fishholder",
         "ground", "plain", "feederGreen", "feederRed", "feederLamp", "gnome", "alleyLow", "ac", "crate", "trash", "barrel", "cart", "pile",
     ];
 

@@ -10,6 +10,32 @@ public readonly record struct PlatformMotion(MoveType Type, float Radius, Vector
     public static PlatformMotion Of(Platform? p) => p == null ? default : new(p.moveType, p.moveRadius, p.pointA, p.pointB);
 }
 
+/// <summary>The box a platform's collider can cover anywhere on its travel, relative to its pivot (where the chain places it).</summary>
+public readonly record struct PlatformReach(Vector2 Min, Vector2 Max)
+{
+    /// <param name="boxMin">The collider's box relative to the platform's position, low corner.</param>
+    public static PlatformReach Of(in PlatformMotion motion, Vector2 boxMin, Vector2 boxMax)
+    {
+        switch (motion.Type)
+        {
+            case MoveType.AroundPivot:
+            {
+                float r = MathF.Abs(motion.Radius);
+                return new(boxMin - new Vector2(r, r), boxMax + new Vector2(r, r));
+            }
+            case MoveType.PointsBased:
+            case MoveType.Barrel:
+            {
+                var lo = Vector2.Min(Vector2.Zero, Vector2.Min(motion.PointA, motion.PointB));
+                var hi = Vector2.Max(Vector2.Zero, Vector2.Max(motion.PointA, motion.PointB));
+                return new(boxMin + lo, boxMax + hi);
+            }
+            default:
+                return new(boxMin, boxMax);
+        }
+    }
+}
+
 /// <summary>Which template set (and height rules) a chain placement uses; map 4 wins over map 3.</summary>
 public enum ChainVariant { Standard, Map3, Map4 }
 
@@ -72,6 +98,19 @@ public static class ChainPlacer
         };
     }
 
+    /// <summary>Space kept between the travel boxes of two neighbours: where two scorable tops overlap, one landing touches both.</summary>
+    public const float Clearance = 0.1f;
+
+    /// <summary>How much further right a platform placed at <paramref name="at"/> must go so that its travel box stays
+    /// <see cref="Clearance"/> clear of its left neighbour's, placed at <paramref name="prevAt"/>; 0 when they already are clear
+    /// (one beside or above the other).</summary>
+    public static float ClearanceShift(in PlatformReach prev, Vector2 prevAt, in PlatformReach next, Vector2 at)
+    {
+        Vector2 pMin = prevAt + prev.Min, pMax = prevAt + prev.Max, nMin = at + next.Min, nMax = at + next.Max;
+        if (nMin.Y >= pMax.Y + Clearance || nMax.Y <= pMin.Y - Clearance) return 0f;
+        return MathF.Max(0f, pMax.X + Clearance - nMin.X);
+    }
+
     /// <summary>The gap before the chain's first platform, which depends on the second entry's motion.</summary>
     public static float FirstGap(in PlatformMotion second) => second.Type switch
     {
@@ -106,10 +145,11 @@ public static class ChainPlacer
         }
     }
 
-    /// <summary>Neighbouring orbits turn opposite ways; neighbouring shuttles head for opposite ends.</summary>
+    /// <summary>Neighbouring orbits turn opposite ways; neighbouring shuttles head for opposite ends. A shuttle is never reversed:
+    /// with a negative speed it heads away from its target and never arrives, drifting on through its neighbours.</summary>
     public static ChainCoupling Couple(MoveType prevType, float prevSpeed, int prevCurPoint, MoveType nextType, float nextSpeed, int nextCurPoint)
     {
-        if (prevType == MoveType.AroundPivot && nextType != MoveType.PointsBased)
+        if (prevType == MoveType.AroundPivot && nextType != MoveType.PointsBased && nextType != MoveType.Barrel)
             return (prevSpeed > 0 && nextSpeed > 0) || (prevSpeed < 0 && nextSpeed < 0) ? ChainCoupling.InverseSpeed : ChainCoupling.None;
         if (prevType == MoveType.PointsBased)
             return prevCurPoint == nextCurPoint ? ChainCoupling.InverseStartPoint : ChainCoupling.None;

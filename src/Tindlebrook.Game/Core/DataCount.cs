@@ -26,6 +26,8 @@ public sealed class DataCount : Behaviour
     public float MusicSoundLevel = 0.6f;
     public bool missonCompleteDoubleFish;
     public int randDeathIndexForAd = 3;
+    /// <summary>The game scene is playing a Tour (the maps one after another, every ten jumps) until the menu opens again.</summary>
+    public bool tourRun;
 
     /// <summary>The live record of <paramref name="runtime"/>, or null before one exists.</summary>
     public static DataCount? For(Runtime runtime) => Singleton<DataCount>.For(runtime);

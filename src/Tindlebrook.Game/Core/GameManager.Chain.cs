@@ -48,8 +48,7 @@ public sealed partial class GameManager
 
     private void CreatePool()
     {
-        var dressing = bgcontroll.For(Runtime);
-        var variant = ChainPlacer.VariantOf(dressing is { isFromeMap4: true }, dressing is { isFromeMap3: true });
+        var variant = MapDressing.RequestedVariant(Runtime);
         var start = levelSettings.LevelStartPoint;
         var kinds = levelSettings.Platforms;
         for (int i = 0; i < kinds.Count; i++)
@@ -88,14 +87,15 @@ public sealed partial class GameManager
         passedPlatforms.Clear();
         Utilities.Shuffle(preloadedPlatforms, Runtime);
 
-        var dressing = bgcontroll.For(Runtime);
-        var variant = ChainPlacer.VariantOf(dressing is { isFromeMap4: true }, dressing is { isFromeMap3: true });
+        var variant = MapDressing.RequestedVariant(Runtime);
         int mapBtn = Prefs.Get(PrefKeys.MapBtn);
         placedVariant = variant;
         placedMapBtn = mapBtn;
         float startX = levelSettings.LevelStartPoint?.Position.X ?? 0f;
 
         prevPlatform = null;
+        PlatformReach prevReach = default;
+        Vector2 prevAt = default;
         newPos = Vector2.Zero;
         curPlatform = preloadedPlatforms.Count > 1 ? preloadedPlatforms[1].platform : null;
 
@@ -112,8 +112,18 @@ public sealed partial class GameManager
 
             string name = t.Object.Name;
             var height = ChainPlacer.Height(variant, name, e.minPos, e.maxPos, mapBtn, StaticLowVariantShown(t, name), Runtime.Random);
-            t.Position = new Vector2(startX + newPos.X, height.Y);
+            var reach = ReachOf(e);
+            var at = new Vector2(startX + newPos.X, height.Y);
+            if (prevPlatform != null)
+            {
+                float shift = ChainPlacer.ClearanceShift(prevReach, prevAt, reach, at);
+                newPos.X += shift;
+                at.X += shift;
+            }
+            t.Position = at;
             ApplyLook(t, height.Look);
+            prevReach = reach;
+            prevAt = at;
 
             p?.ResetPlatform();
             newPos.X += ChainPlacer.Advance(e.minPos, e.maxPos, Runtime.Random);
@@ -133,13 +143,17 @@ public sealed partial class GameManager
     }
 
     /// <summary>The variant requests are one-shot: cleared shortly after the placement that used them.</summary>
-    public void Placemntplat4()
+    public void Placemntplat4() => MapDressing.ClearRequests(Runtime);
+
+    private static PlatformReach ReachOf(PreloadedPlatforms e) => ReachOf(e.platform, e.platformCollider);
+
+    /// <summary>Where the collider can be over the platform's travel, relative to its pivot.</summary>
+    private static PlatformReach ReachOf(Platform? p, Collider? c)
     {
-        var dressing = bgcontroll.For(Runtime);
-        if (dressing == null) return;
-        dressing.isFromeMap4 = false;
-        dressing.isFromeMap3 = false;
-        dressing.isFromeMaplast = false;
+        if (c == null) return default;
+        var b = c.Bounds;
+        var pos = c.Transform.Position;
+        return PlatformReach.Of(PlatformMotion.Of(p), b.Min - pos, b.Max - pos);
     }
 
     private static bool StaticLowVariantShown(Transform t, string name)
@@ -208,7 +222,14 @@ public sealed partial class GameManager
             // their travel, wander off their kind's range a little more with every recycle.
             string name = t.Object.Name;
             var height = ChainPlacer.Height(placedVariant, name, e.minPos, e.maxPos, placedMapBtn, StaticLowVariantShown(t, name), Runtime.Random);
-            t.Position = new Vector2(startX + newPos.X, height.Y);
+            var at = new Vector2(startX + newPos.X, height.Y);
+            if (lastPlatform is { IsAlive: true } last)
+            {
+                float shift = ChainPlacer.ClearanceShift(ReachOf(last, last.GetComponent<Collider>()), last.pivot, ReachOf(e), at);
+                newPos.X += shift;
+                at.X += shift;
+            }
+            t.Position = at;
             e.platform?.ResetPlatform();
             newPos.X += ChainPlacer.Advance(e.minPos, e.maxPos, Runtime.Random);
             lastPlatform = e.platform;

@@ -108,7 +108,7 @@ public sealed partial class GameManager
     public void RaiseAnalyticEvent()
     {
         int level = DataCount.For(Runtime)?.currentLavel ?? 0;
-        Runtime.Services.Analytics.LevelEnd("GameOver" + level.ToString(CultureInfo.InvariantCulture), false);
+        LevelEvents.Lost(Runtime, level);
     }
 
     /// <summary>Handler for the ads service's interstitial-closed notice.</summary>

@@ -35,7 +35,11 @@ public sealed partial class GameManager
         }
 
         // The press itself counts: a tap shorter than a frame still leaves the game.
-        if (Input.BackPressed) Scenes.Quit();
+        if (Input.BackPressed)
+        {
+            CarryFish();
+            Scenes.Quit();
+        }
 
         scoreText.Show(scoreSettings.ScoreInfo, score);
         coinsText.Show(coinsInfoText, coinsCount);
@@ -63,9 +67,8 @@ public sealed partial class GameManager
     public void AddScore()
     {
         score += scoreSettings.scorePerJump;
-        var dressing = bgcontroll.For(Runtime);
-        dressing?.check();
-        dressing?.TrajectoryPointDecreaseFun();
+        // In a Tour the ten-jump controller takes the checks; otherwise the map dressing does.
+        MapDressing.InCharge(Runtime)?.OnScored();
         unlockachievement.For(Runtime)?.set();
         Invoke(nameof(ScoreFx), ScoreSoundDelay);
     }
@@ -99,6 +102,7 @@ public sealed partial class GameManager
 
     public void SaveCoinsCount()
     {
+        CarryFish();
         Prefs.Set(PrefKeys.CurrentCollect, coinsCount);
         var dc = DataCount.For(Runtime);
         if (dc != null) dc.IsGameRunning = true;
@@ -107,6 +111,7 @@ public sealed partial class GameManager
     /// <summary>Leaving the scene: the fish of this play go to the character shop's balance.</summary>
     public void getCoins()
     {
+        CarryFish();
         defaultCoins += coinsCount;
         Prefs.Set(PrefKeys.Coins, coinsCount);
     }

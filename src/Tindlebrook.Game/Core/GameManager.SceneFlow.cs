@@ -1,6 +1,7 @@
 using System.Collections;
 using Tindlebrook.Engine.Time;
 using Tindlebrook.Engine.UI;
+using Tindlebrook.Game.Menus;
 using Tindlebrook.Game.Services;
 using Tindlebrook.Game.World;
 
@@ -15,9 +16,19 @@ public sealed partial class GameManager
     public const float TrajectoryHideInterval = 0.001f;
 
     [NonSerialized] private UiCanvasGroup? trajectoryGroup;
+    /// <summary>How much of <see cref="coinsCount"/> the fish balance has already taken in (a continued level arrives with it).</summary>
+    [NonSerialized] private int carriedCoins;
+
+    /// <summary>The fish of the play not yet in the balance go into it, once, whichever way the play ends.</summary>
+    public void CarryFish()
+    {
+        FishBalance.Carry(Prefs, coinsCount - carriedCoins);
+        carriedCoins = coinsCount;
+    }
 
     public void Restart()
     {
+        CarryFish();
         Utilities.PlaySFX(audioSource, gameOverSettings.clickSfx, DataCount.SfxLevel(Runtime), false);
         Time.TimeScale = 1;
         pausegame = false;
@@ -89,9 +100,10 @@ public sealed partial class GameManager
     // the game-over screen alone stores them only where the power-up shop reads them, and the next menu start copies over that.
     protected override void OnApplicationQuit() => getCoins();
 
+    /// <summary>Home goes the way the rate screens go home: behind the loading bar, and the menu fades in from black.</summary>
     private IEnumerator Process()
     {
-        Scenes.LoadScene(MenuScene);
+        loading();
         yield return null;
     }
 

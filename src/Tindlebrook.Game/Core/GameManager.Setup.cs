@@ -70,7 +70,7 @@ public sealed partial class GameManager
         int step = dc?.DifficutliesperlevelValue ?? 0;
         if (source != null && step >= 1 && step <= DifficultyPitch.Length) source.Pitch = DifficultyPitch[step - 1];
 
-        Runtime.Services.Analytics.LevelStart("MissionStart" + level.ToString(CultureInfo.InvariantCulture));
+        LevelEvents.Started(Runtime, level);
     }
 
     /// <summary>Plays the map's music loop (index = map number − 1) at the music level.</summary>
@@ -118,6 +118,7 @@ public sealed partial class GameManager
             obj?.SetActive(false);
         }
         else obj?.SetActive(true);
+        carriedCoins = coinsCount;
 
         testsound = false;
         pausegame = false;

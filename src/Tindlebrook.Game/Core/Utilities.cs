@@ -47,6 +47,13 @@ public static class Utilities
     }
 
     /// <summary>True when the int stored under <paramref name="name"/> is 1; an absent key reads false.</summary>
+    /// <summary>The template a copy was made from: its name without the "(Clone)" the copy adds (the shop names cats by it).</summary>
+    public static string TemplateName(string copyName)
+    {
+        const string copy = "(Clone)";
+        return copyName.EndsWith(copy, StringComparison.Ordinal) ? copyName[..^copy.Length] : copyName;
+    }
+
     public static bool GetBool(Preferences prefs, string name) => prefs.GetInt(name) == 1;
 
     public static void SetBool(Preferences prefs, string name, bool booleanValue) => prefs.SetInt(name, booleanValue ? 1 : 0);

@@ -51,16 +51,11 @@ public sealed class gameWinStar : Behaviour
         Invoke(nameof(nextbtnActive), NextButtonDelay);
 
         int level = DataCount.For(Runtime)?.currentLavel ?? 0;
-        Runtime.Services.Analytics.LevelUp(level, CatName(gm));
+        LevelEvents.Completed(Runtime, level, CatName(gm));
     }
 
     /// <summary>The name of the cat played, as the shop names it (its template's name).</summary>
-    public static string CatName(GameManager? gm)
-    {
-        var name = gm?.Player?.Object.Name ?? "";
-        const string copy = "(Clone)";
-        return name.EndsWith(copy, StringComparison.Ordinal) ? name[..^copy.Length] : name;
-    }
+    public static string CatName(GameManager? gm) => Utilities.TemplateName(gm?.Player?.Object.Name ?? "");
 
     protected override void OnDisable()
     {
@@ -78,8 +73,9 @@ public sealed class gameWinStar : Behaviour
         if (nextbn != null) nextbn.Enabled = true;
     }
 
-    /// <summary>After a watched doubling video: the offer goes and the panel is centred.</summary>
-    public void afterrwardCaller() => SetOffer(false);
+    /// <summary>After a watched doubling video the offer goes; the doubled count stays in view and the panel keeps its place
+    /// (moving it back to the centre made the whole panel jump down under the player's eyes).</summary>
+    public void afterrwardCaller() => RewardbtnnCoinsDouble?.Object.SetActive(false);
 
     private void SetOffer(bool shown)
     {

@@ -47,10 +47,16 @@ public sealed class playerkill : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var touched = other.Object;
-        if (!touched.CompareTag("Player") || IsRaised(Runtime)) return;
-        SetRaised(Runtime, true);
-        GameManager.For(Runtime)?.KillPlayer();
-        var box = touched.GetComponent<BoxCollider>();
+        if (touched.CompareTag("Player")) Kill(Runtime, touched);
+    }
+
+    /// <summary>The cat dies once, whatever reports it, until a revive clears the flag; its box goes off so nothing else touches it.</summary>
+    public static void Kill(Runtime runtime, SceneObject cat)
+    {
+        if (IsRaised(runtime)) return;
+        SetRaised(runtime, true);
+        GameManager.For(runtime)?.KillPlayer();
+        var box = cat.GetComponent<BoxCollider>();
         if (box != null) box.Enabled = false;
     }
 }

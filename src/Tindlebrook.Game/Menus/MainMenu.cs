@@ -32,6 +32,7 @@ public sealed class MainMenu : Behaviour
 
     protected override void Start()
     {
+        if (Prefs.Get(PrefKeys.ContinouseClick) == 1) Prefs.Set(PrefKeys.ContinouseClick, 0);
         MenuEntry.Apply(Runtime);
 
         switch (SoundSwitch.Read(Runtime))
@@ -70,6 +71,19 @@ public sealed class MainMenu : Behaviour
     protected override void Update()
     {
         if (!Input.BackPressed) return;
+        // A panel over the menu is what the player sees: the back key closes it and goes no further.
+        if (Musicpanal is { ActiveInHierarchy: true })
+        {
+            close();
+            return;
+        }
+        var consent = GDPRManager.Instance(Runtime);
+        if (consent?.PrivacyMenu is { ActiveInHierarchy: true })
+        {
+            consent.DisablePrivacyMenu();
+            return;
+        }
+        if (CoveredByAnotherLayer()) return;
         if (store is { ActiveInHierarchy: true })
         {
             menu?.SetActive(true);
@@ -178,6 +192,15 @@ public sealed class MainMenu : Behaviour
         shop?.Save();
         MenuClick();
         Scenes.Quit();
+    }
+
+    /// <summary>True while a screen of another layer (the services' own screens, an advert) lies over the menu; those
+    /// screens answer the back key themselves.</summary>
+    private bool CoveredByAnotherLayer()
+    {
+        var root = menu?.Transform.Root;
+        var hit = Runtime.Ui.Raycast(UiSystem.ScreenSize / 2f);
+        return hit != null && root != null && !hit.Transform.IsChildOf(root);
     }
 
     /// <summary>"75%" for 0.75: the level times 100 to the nearest whole number.</summary>

@@ -195,8 +195,8 @@ public sealed class PowerUps : Behaviour
     /// <summary>Freeze button: the first press spends a count and stops every platform; further presses during the freeze toggle stop and go.</summary>
     public void StopMoving(SceneObject button)
     {
-        // Only a new freeze spends a count; a running one stays toggleable after the last count went into it.
-        if (isTopOnOfCount == 0 && powerUpCounterFreez <= 0) return;
+        // Like every power-up button, one whose count is 0 does nothing, also while the freeze its last count started runs.
+        if (powerUpCounterFreez <= 0) return;
         var sounds = SoundManager.For(Runtime);
         switch (isTopOnOfCount)
         {

@@ -45,6 +45,9 @@ public sealed partial class Platform : Behaviour
     [NonSerialized] public bool isCurrentParetn;
     public Transform? playertransorm;
 
+    /// <summary>No motion while set: the platform a revived cat is dropping onto waits for it.</summary>
+    [NonSerialized] public bool HeldStill;
+
     [NonSerialized] private ClickAction? slowDownHandler;
     /// <summary>The tutorial placement can no longer happen: done, a kind it skips, or a later level.</summary>
     [NonSerialized] private bool placementSettled;
@@ -120,6 +123,7 @@ public sealed partial class Platform : Behaviour
 
     protected override void FixedUpdate()
     {
+        if (HeldStill) return;
         var gm = GameManager.For(Runtime);
         if (gm != null && gm.gameOver) return;
         switch (moveType)

@@ -84,6 +84,10 @@ public sealed partial class Player : Behaviour
     [NonSerialized] private ParticleEffect? jumparFx;
     /// <summary>The platform the last launch left, until the next landing.</summary>
     [NonSerialized] private SceneObject? launchedFrom;
+    // The cat drops onto its first platform when it appears; a press made during that drop starts the aim once it stands.
+    [NonSerialized] private bool stoodSinceShown;
+    [NonSerialized] private bool pressWaiting;
+    [NonSerialized] private Vector2 pressWaitingAt;
 
     protected override void Awake()
     {
@@ -94,6 +98,8 @@ public sealed partial class Player : Behaviour
 
     protected override void OnEnable()
     {
+        stoodSinceShown = false;
+        pressWaiting = false;
         firstChangeJumpsCount = 0;
         secondChangeJumpsCount = 0;
         ReadSpriteName();
@@ -135,10 +141,30 @@ public sealed partial class Player : Behaviour
     protected override void Update()
     {
         HoldWorldScale(Time.DeltaTime);
-        if (!grounded || isOnMissionComplete) return;
+        if (!grounded)
+        {
+            if (!stoodSinceShown) KeepPressMadeWhileDroppingIn();
+            return;
+        }
+        stoodSinceShown = true;
+        bool waited = pressWaiting && Input.GetButton(0);
+        pressWaiting = false;
+        if (isOnMissionComplete) return;
         if (Runtime.Ui.IsPointerOverUi()) return;
         if (GM != null && GM.isToturial) return;
-        if (InControlZone(Input.PointerPosition, UiSystem.ScreenSize)) ApplyControls();
+        if (InControlZone(Input.PointerPosition, UiSystem.ScreenSize)) ApplyControls(waited);
+    }
+
+    /// <summary>A player who starts pulling back before the cat has landed at the start means that pull: it is kept (where it
+    /// was pressed) until the cat stands, unless it is let go first.</summary>
+    private void KeepPressMadeWhileDroppingIn()
+    {
+        var input = Input;
+        if (!input.GetButton(0)) pressWaiting = false;
+        if (!input.GetButtonDown(0) || isOnMissionComplete || Runtime.Ui.IsPointerOverUi() || !InControlZone(input.PointerPosition, UiSystem.ScreenSize)) return;
+        if (GM != null && (GM.isToturial || GM.pausegame)) return;
+        pressWaiting = true;
+        pressWaitingAt = input.PointerPosition;
     }
 
     /// <summary>The top eighth of the screen is never a control area, and the band below it only right of the top-left buttons.</summary>
@@ -182,12 +208,14 @@ public sealed partial class Player : Behaviour
         t.LocalScale = l;
     }
 
-    private void ApplyControls()
+    private void ApplyControls(bool pressWaited)
     {
         var input = Input;
-        if (input.GetButtonDown(0) && (GM == null || !GM.pausegame))
+        if ((input.GetButtonDown(0) || pressWaited) && (GM == null || !GM.pausegame))
         {
-            StartPos = input.PointerPosition;
+            StartPos = input.GetButtonDown(0) ? input.PointerPosition : pressWaitingAt;
+            // A release with no held frame in between must not reuse the last aim's launch.
+            finalForceDir = Vector2.Zero;
             prepare = true;
             if (animator != null) animator.Enabled = false;
             SetSprite(prepareJumpsp);
@@ -250,6 +278,7 @@ public sealed partial class Player : Behaviour
         {
             ApplyPose(PoseKind.Flight);
             ZeroEyeRotation();
+            ReleaseRevivePlatform();
             launchedFrom = Transform.Parent?.Object;
             Transform.SetParent(null, true);
             if (rb2D != null)
@@ -280,6 +309,8 @@ public sealed partial class Player : Behaviour
         prepare = false;
         if (animator != null) animator.Enabled = true;
         if (FizzleHops(f)) rb2D?.AddImpulse(new Vector2(0f, 1f));
+        // No hop: the cat never left its top, so it goes on riding it.
+        else if (rb2D != null && Transform.Parent != null) rb2D.BodyType = BodyType.Kinematic;
     }
 
     /// <summary>Rebuilds the dots after <see cref="trajectoryLenght"/> changed (the old ones go at the end of the frame).</summary>

@@ -51,7 +51,7 @@ public sealed class TouchSwipe : Behaviour
         SetLastMove("");
         int seen = Prefs.Get(PrefKeys.Tutorial);
         int level = DataCount.For(Runtime)?.currentLavel ?? 0;
-        if (seen == 2 || (level >= 1 && seen == 1))
+        if (!Shows(seen, level))
         {
             if (gm != null) gm.isToturial = false;
             Time.TimeScale = 1f;
@@ -67,6 +67,9 @@ public sealed class TouchSwipe : Behaviour
         }
         if (seen == 1) player2?.SetActive(true);
     }
+
+    /// <summary>Whether the overlay comes up: never once seen twice, and after the first level not once seen at all.</summary>
+    public static bool Shows(int seen, int level) => !(seen == 2 || (level >= 1 && seen == 1));
 
     private IEnumerator HintCycle()
     {

@@ -28,7 +28,8 @@ public sealed class GDPRManager : Behaviour
     {
         if (privacyPolicyLink.Length == 0) privacyPolicyLink = LocalServices.Of(Runtime)?.Options.PrivacyPolicyLink ?? "";
         var ads = Runtime.Services.Ads;
-        ads.SetConsent(true);
+        // Taken as given only until the player answers: a "no" from the panel is never overwritten by the next visit.
+        if (!ads.IsConsentKnown) ads.SetConsent(true);
         if (ads.IsConsentKnown)
         {
             AdManagerObject?.SetActive(true);

@@ -32,11 +32,17 @@ public sealed class UiHandler : Behaviour
         missionComplete = MissionComplete;
     }
 
+    [NonSerialized] private float offerEndsAt = ContinueOfferSeconds;
+
     protected override void Start()
     {
         CancelInvoke(nameof(HideRewardedVidButton));
         Invoke(nameof(HideRewardedVidButton), ContinueOfferSeconds);
+        offerEndsAt = Time.Time + ContinueOfferSeconds;
     }
+
+    /// <summary>Game seconds until the continue offer goes (it counts from the scene's start, paused while the game is).</summary>
+    public float ContinueOfferSecondsLeft => MathF.Max(0f, offerEndsAt - Time.Time);
 
     /// <summary>The continue button of the game-over screen.</summary>
     public void ShowRewardedVideoAd() => ShowVideo(completeMe ??= CompleteMe, toastAnimover);

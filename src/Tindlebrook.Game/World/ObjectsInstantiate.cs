@@ -38,6 +38,17 @@ public sealed class ObjectsInstantiate : Behaviour
     [NonSerialized] public float previousPosX;
 
     [NonSerialized] private WaitForSeconds? wait1, wait2, wait4, wait5, wait10, wait25;
+    [NonSerialized] private readonly AmbientPool balloons = new();
+    [NonSerialized] private readonly AmbientPool bees = new();
+    [NonSerialized] private readonly AmbientPool darkBalloons = new();
+
+    /// <summary>Half the width of the view plus a margin: what lies further left of the camera is out of sight for good.</summary>
+    public const float OutOfSight = 12f;
+
+    /// <summary>Balloons, bees and dark balloons shown now.</summary>
+    public int LiveAmbientCount => balloons.ShownCount + bees.ShownCount + darkBalloons.ShownCount;
+    /// <summary>Copies the three pools have made so far.</summary>
+    public int PooledAmbientCount => balloons.Count + bees.Count + darkBalloons.Count;
 
     public static ObjectsInstantiate? For(Tindlebrook.Engine.Runtime runtime) => Singleton<ObjectsInstantiate>.For(runtime);
 
@@ -67,7 +78,12 @@ public sealed class ObjectsInstantiate : Behaviour
         return player = Runtime.FindWithTag(CatPlayer.PlayerTag);
     }
 
+    // Decoration draws from the effects' random source, so the level's own rolls (the chain) do not depend on it.
+    private Tindlebrook.Engine.Maths.GameRandom Looks => Runtime.Rendering.EffectsRandom;
+
     private float CatX() => Cat()?.Transform.Position.X ?? 0f;
+
+    private float ViewLeft() => Runtime.MainCamera?.Transform.Position.X - OutOfSight ?? CatX() - OutOfSight;
 
     private IEnumerator CountOneFrame()
     {
@@ -82,7 +98,7 @@ public sealed class ObjectsInstantiate : Behaviour
         {
             yield return null;
             counter += 1;
-            do random = Random.Range(SceneryFirst, SceneryLast + 1);
+            do random = Looks.Range(SceneryFirst, SceneryLast + 1);
             while (random == prev_counter);
             var template = Entry(spawnobjs, random);
             if (template != null)
@@ -94,8 +110,8 @@ public sealed class ObjectsInstantiate : Behaviour
                 float x = counter == 1 || prev == null || !prev.IsAlive ? own.X + 5f : prev.Transform.LocalPosition.X + 8f;
                 float y = own.Y;
                 // Heights -5..-7 and -6..-8: the bounds run downwards, so draw the magnitude.
-                if (random == 3) y = yPos = -Random.Range(5, 8);
-                else if (random == 1) y = yPos = -Random.Range(6, 9);
+                if (random == 3) y = yPos = -Looks.Range(5, 8);
+                else if (random == 1) y = yPos = -Looks.Range(6, 9);
                 copy.Transform.LocalPosition = new Vector2(x, y);
                 var r = copy.GetComponent<SpriteRenderer>();
                 if (r != null) r.Enabled = true;
@@ -130,7 +146,8 @@ public sealed class ObjectsInstantiate : Behaviour
             var template = Entry(spawnobjs, BalloonEntry);
             if (template != null)
             {
-                var b = Runtime.Instantiate(template, new Vector2(CatX() + Random.Range(4f, 6f), -3f), 0f);
+                // Under the park's extra piece, so the park's balloons stay in the park.
+                var b = balloons.Take(Runtime, template, new Vector2(CatX() + Looks.Range(4f, 6f), -3f), tempbg2?.Transform);
                 var move = b.GetComponent<ballonMovement>();
                 if (move != null) move.Enabled = true;
                 b.SetActive(true);
@@ -151,8 +168,8 @@ public sealed class ObjectsInstantiate : Behaviour
             var template = Entry(spawnobjs, BeeEntry);
             if (template != null)
             {
-                var bee = Runtime.Instantiate(template, new Vector2(x + 12f, BeeHeight), 0f);
-                if (tempbg2 != null) bee.Transform.SetParent(tempbg2.Transform, true);
+                bees.ParkLeftOf(ViewLeft(), 1f);
+                var bee = bees.Take(Runtime, template, new Vector2(x + 12f, BeeHeight), tempbg2?.Transform);
                 bee.SetActive(true);
             }
             previousPosX = x;
@@ -164,7 +181,7 @@ public sealed class ObjectsInstantiate : Behaviour
     {
         if (isAlreadyBallonsStart2) return;
         var first = Entry(DarkBalloons, 0);
-        if (first != null) Runtime.Instantiate(first, new Vector2(CatX() + Random.Range(1f, 2f), -1f), 0f);
+        if (first != null) darkBalloons.Take(Runtime, first, new Vector2(CatX() + Looks.Range(1f, 2f), -1f)).SetActive(true);
         isAlreadyBallonsStart2 = true;
         StartCoroutine(DarkBalloonSequence());
     }
@@ -180,14 +197,17 @@ public sealed class ObjectsInstantiate : Behaviour
             if (DarkBalloons.Count == 0) continue;
             if (DarkBalloons.Count == 1) RandomBallons = 0;
             else
-                do RandomBallons = Random.Range(0, DarkBalloons.Count);
+                do RandomBallons = Looks.Range(0, DarkBalloons.Count);
                 while (RandomBallons == RandomBallonspre);
             RandomBallonspre = RandomBallons;
             float x = CatX();
             if (x <= privousPoxy + 5f) continue;
             var template = DarkBalloons[RandomBallons];
             if (template != null)
-                Runtime.Instantiate(template, new Vector2(x + Random.Range(10f, 11f), Random.Range(2, 9)), 0f).SetActive(true);
+            {
+                darkBalloons.ParkLeftOf(ViewLeft(), 1f);
+                darkBalloons.Take(Runtime, template, new Vector2(x + Looks.Range(10f, 11f), Looks.Range(2, 9))).SetActive(true);
+            }
             privousPoxy = x;
             yield return wait5;
         }
@@ -227,13 +247,17 @@ public sealed class ObjectsInstantiate : Behaviour
     }
 }
 
-/// <summary>A balloon: rises a fixed distance every frame and goes after its lifetime.</summary>
+/// <summary>A balloon: rises a fixed distance every frame and goes after its lifetime (back to its spawner's pool, hidden).</summary>
 public sealed class ballonMovement : Behaviour
 {
     public float balloonsMoveValue = 0.01f;
     public float DestroyTimer = 20f;
 
-    protected override void Start() => Destroy(Object, DestroyTimer);
+    protected override void OnEnable() => Invoke(nameof(Expire), DestroyTimer);
+
+    protected override void OnDisable() => CancelInvoke(nameof(Expire));
+
+    public void Expire() => Object.SetActive(false);
 
     protected override void Update() => Transform.Position += new Vector2(0f, balloonsMoveValue);
 }
@@ -250,10 +274,11 @@ public sealed class beeMovement : Behaviour
     [NonSerialized] public Vector2 initialPosition;
     [NonSerialized] private WaitForSeconds? wingWait;
 
-    protected override void Start()
+    // A pooled bee is shown again somewhere else: every showing starts it afresh where it now is.
+    protected override void OnEnable()
     {
         isChanged = true;
-        spriteRenderer = GetComponent<SpriteRenderer>();
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
         StartCoroutine(Wings());
         initialPosition = Transform.Position;
     }

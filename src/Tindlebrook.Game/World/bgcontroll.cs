@@ -1,9 +1,4 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using Tindlebrook.Engine.Objects;
-using Tindlebrook.Engine.Physics;
-using Tindlebrook.Engine.Time;
 using Tindlebrook.Game.Core;
 using Tindlebrook.Game.Menus;
 using Tindlebrook.Game.Services;
@@ -12,132 +7,45 @@ using CatPlayer = Tindlebrook.Game.Players.Player;
 namespace Tindlebrook.Game.World;
 
 /// <summary>The map dressing controller: turns "mapBtn" into backgrounds, the start platform's look and the chain's variant
-/// requests, and carries a completed level into the next one.</summary>
-public sealed class bgcontroll : Behaviour
+/// requests, carries a completed level into the next one, and re-dresses the endless last level at its score milestones.</summary>
+public sealed class bgcontroll : MapDressing
 {
     public const int LastLevel = 14;
     public const int MaxTrajectoryDecrease = 7;
     public const int FirstTrajectoryDecrease = 3;
-    public const float MapDressWait = 0.1f;
     public const float DecreaseOnStartDelay = 1f;
 
-    /// <summary>Start-platform collider per look: maps 1, 2 and 5; map 3; map 4.</summary>
-    public static readonly Vector2[] StartColliderSize = [new(1.433254f, 4.146551f), new(0.8193357f, 3.69318f), new(1.261019f, 3.69318f)];
-    public static readonly Vector2[] StartColliderOffset = [new(0.03232417f, -0.2433145f), new(0.06504172f, 1.14f), new(0.03751686f, -0.47f)];
-
-    public SceneObject? bg1;
-    public SceneObject? bg2;
-    public SceneObject? bg3;
-    public SceneObject? bg4;
-    public SceneObject? bg5;
-    public SceneObject? tempbg;
-    public SceneObject? tempbg2;
-    public SceneObject? top;
-    public SceneObject? bottom;
     public static bgcontroll? instance { get => Singleton<bgcontroll>.Current; set => Singleton<bgcontroll>.Set(value); }
-    public SceneObject? StartPlatform;
-    [NonSerialized] private int InitialDecInTrajectory = FirstTrajectoryDecrease;
-    public bool isFromeMapBtn4;
-    public bool isFromeMap4;
-    public bool isFromeMap3;
-    public bool isFromeMaplast;
     public CatPlayer? Player;
-    public SceneObject? ExtensionSize;
-
-    [NonSerialized] private WaitForSeconds? dressWait;
 
     /// <summary>The controller alive in <paramref name="runtime"/>, or null.</summary>
     public static bgcontroll? For(Tindlebrook.Engine.Runtime runtime) => Singleton<bgcontroll>.For(runtime);
 
-    /// <summary>Dots the next completion withholds from the preview.</summary>
-    public int TrajectoryDecrease => InitialDecInTrajectory;
-
     protected override void Awake()
     {
         Singleton<bgcontroll>.Claim(this);
-        int map = Prefs.Get(PrefKeys.MapBtn);
-        switch (map)
-        {
-            case 1:
-            case 2:
-                DressStartPlatform(0);
-                break;
-            case 3:
-                DressStartPlatform(1);
-                isFromeMap3 = true;
-                break;
-            case 4:
-                DressStartPlatform(2);
-                isFromeMap4 = true;
-                break;
-            case 5:
-                DressStartPlatform(0);
-                isFromeMaplast = true;
-                break;
-            default:
-                Log.Warn("stored \"mapBtn\" " + map.ToString(CultureInfo.InvariantCulture) + " is not a map (1 to 5); the scene's own look stays");
-                break;
-        }
+        DressStartPlatformByMap();
     }
 
-    private void DressStartPlatform(int look)
+    protected override void Start()
     {
-        if (StartPlatform == null) return;
-        var box = StartPlatform.GetComponent<BoxCollider>();
-        if (box != null)
-        {
-            box.Size = StartColliderSize[look];
-            box.Offset = StartColliderOffset[look];
-        }
-        // The platform wears exactly one look; the scene may show another one by default.
-        int looks = Math.Min(StartPlatform.ChildCount, StartColliderSize.Length);
-        for (int i = 0; i < looks; i++) StartPlatform.GetChild(i).SetActive(i == look);
-    }
-
-    protected override void Start() => StartCoroutine(DressMap());
-
-    private IEnumerator DressMap()
-    {
+        trajectoryChangeValue = 1;
         InitialDecInTrajectory = FirstTrajectoryDecrease;
-        var gm = GameManager.For(Runtime);
-        switch (Prefs.Get(PrefKeys.MapBtn))
-        {
-            case 1:
-                if (gm != null) gm.map3woring = false;
-                Show(bg1); Hide(bg2); Hide(bg3); Show(tempbg); Hide(tempbg2);
-                break;
-            case 2:
-                if (gm != null) gm.map3woring = false;
-                ObjectsInstantiate.For(Runtime)?.startBallons();
-                Hide(bg1); Show(bg2); Hide(bg3); Hide(tempbg); Show(tempbg2);
-                break;
-            case 3:
-                if (gm != null) gm.map3woring = true;
-                Hide(bg1); Hide(bg2); Show(bg3); Hide(tempbg); Hide(tempbg2);
-                yield return dressWait ??= new WaitForSeconds(MapDressWait);
-                break;
-            case 4:
-                if (gm != null) gm.map3woring = true;
-                Show(ExtensionSize);
-                isFromeMapBtn4 = true;
-                Hide(bg1); Hide(bg2); Hide(bg3); Show(bg4); Hide(tempbg); Hide(tempbg2);
-                yield return dressWait ??= new WaitForSeconds(MapDressWait);
-                break;
-            case 5:
-                ObjectsInstantiate.For(Runtime)?.startBallonsYard();
-                if (gm != null) gm.map3woring = false;
-                Show(ExtensionSize);
-                Hide(bg1); Hide(bg2); Hide(bg3); Hide(bg4); Show(bg5); Hide(tempbg); Hide(tempbg2);
-                break;
-        }
-        Player = Runtime.FindWithTag(CatPlayer.PlayerTag)?.GetComponent<CatPlayer>();
+        StartCoroutine(DressMap(tenJump: false));
     }
 
-    private static void Show(SceneObject? o) => o?.SetActive(true);
-    private static void Hide(SceneObject? o) => o?.SetActive(false);
+    private protected override void FoundPlayer(CatPlayer? player) => Player = player;
+
+    // The last level never completes, so its play goes on: that is where the in-level map switch runs. A score comes in the
+    // middle of the cat's landing: the switch waits until the landing is done, so the cat is kept on the platform it landed on.
+    internal override void OnScored()
+    {
+        base.OnScored();
+        if (DataCount.For(Runtime)?.currentLavel == LastLevel) Invoke(nameof(resetpos), 0f);
+    }
 
     /// <summary>Completes the level when the score reaches the jump target exactly.</summary>
-    public void check()
+    public override void check()
     {
         var gm = GameManager.For(Runtime);
         int map = Prefs.Get(PrefKeys.MapBtn);
@@ -156,7 +64,7 @@ public sealed class bgcontroll : Behaviour
     }
 
     /// <summary>After a completion the next level's preview is a little shorter.</summary>
-    public void TrajectoryPointDecreaseFun()
+    public override void TrajectoryPointDecreaseFun()
     {
         var gm = GameManager.For(Runtime);
         if (gm == null || gm.score != gm.levelCompleteJump || InitialDecInTrajectory > MaxTrajectoryDecrease) return;
@@ -237,5 +145,97 @@ public sealed class bgcontroll : Behaviour
     private void isGroundCheck()
     {
         if (Player != null) Player.isOnMissionComplete = false;
+    }
+
+    /// <summary>Switches the dressing to a later map at the score milestones of the map and the level's difficulty value.</summary>
+    internal void resetpos()
+    {
+        var gm = GameManager.For(Runtime);
+        if (gm == null) return;
+        int map = Prefs.Get(PrefKeys.MapBtn);
+        int difficulty = DataCount.For(Runtime)?.DifficutliesperlevelValue ?? 0;
+        int s = gm.score;
+        switch (map, difficulty)
+        {
+            case (1, 0):
+                if (s == 10) { Show(ExtensionSize); Rebuild(); }
+                else if (s is 20 or 30) { Show(ExtensionSize); Look2(); Rebuild(); }
+                else if (s is 40 or 50) { Look3(gm); Rebuild(); }
+                else if (s is 60 or 70) { Look4(gm); Rebuild(); }
+                else if (s is 80 or 90) Look5(gm);
+                break;
+            case (1, 1):
+                if (s is 10 or 20) { Show(ExtensionSize); Look2(); Rebuild(); }
+                else if (s is 30 or 40) { Look3(gm); Rebuild(); }
+                else if (s is 50 or 60) { Look4(gm); Rebuild(); }
+                else if (s is 70 or 80) Look5(gm);
+                break;
+            case (2, 0):
+                if (s == 10) { Show(ExtensionSize); Rebuild(); }
+                else if (s is 20 or 30) { Look3(gm); Rebuild(); }
+                else if (s is 40 or 50) { Look4(gm); Rebuild(); }
+                else if (s is 60 or 70) Look5(gm);
+                break;
+            case (2, 1):
+                if (s is 10 or 20) { Look3(gm); Rebuild(); }
+                else if (s is 30 or 40) { Look4(gm); Rebuild(); }
+                else if (s is 50 or 60) Look5(gm);
+                break;
+            case (3, 0):
+                if (s == 10) { Show(ExtensionSize); gm.map3woring = true; isFromeMap3 = true; Rebuild(); }
+                else if (s is 20 or 30) { Look4(gm); Rebuild(); }
+                else if (s is 40 or 50) Look5(gm);
+                break;
+            case (3, 1):
+                if (s is 10 or 20) { Look4(gm); Rebuild(); }
+                else if (s is 30 or 40) Look5(gm);
+                break;
+            case (4, 0):
+                if (s == 10) { gm.map3woring = true; Show(ExtensionSize); isFromeMap4 = true; Rebuild(); }
+                else if (s is 20 or 30) Look5(gm);
+                break;
+            case (4, 1):
+                if (s is 10 or 20) Look5(gm);
+                break;
+            case (5, _):
+                if (s == 10) { isFromeMaplast = true; Rebuild(); }
+                break;
+        }
+    }
+
+    private void Rebuild() => Rebuild(Player);
+
+    private void Look2()
+    {
+        Hide(bg1); Show(bg2); Hide(bg3); Hide(tempbg); Show(tempbg2);
+    }
+
+    private void Look3(GameManager gm)
+    {
+        Show(ExtensionSize);
+        gm.map3woring = true;
+        Hide(bg1); Hide(bg2); Show(bg3); Hide(tempbg); Hide(tempbg2);
+        isFromeMap3 = true;
+    }
+
+    private void Look4(GameManager gm)
+    {
+        gm.map3woring = true;
+        Show(ExtensionSize);
+        Hide(bg1); Hide(bg2); Hide(bg3); Show(bg4); Hide(tempbg); Hide(tempbg2);
+        isFromeMap4 = true;
+        isFromeMap3 = false;
+    }
+
+    private void Look5(GameManager gm)
+    {
+        gm.map3woring = false;
+        Show(ExtensionSize);
+        Hide(bg1); Hide(bg2); Hide(bg3); Hide(bg4); Show(bg5); Hide(tempbg); Hide(tempbg2);
+        isFromeMap4 = false;
+        isFromeMap3 = false;
+        isFromeMaplast = true;
+        Rebuild();
+        ObjectsInstantiate.For(Runtime)?.startBallonsYard();
     }
 }

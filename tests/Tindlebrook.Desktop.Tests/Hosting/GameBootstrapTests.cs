@@ -12,7 +12,8 @@ public class GameBootstrapTests
     public void TheGameGetsTheCommandLineChoicesAndTheResolvedDataFolder()
     {
         var o = GameBootstrap.ToGameOptions(Options("--level", "4", "--character", "Coco", "--no-video", "--no-haptics", "--seed", "9"), "/data/tb");
-        Assert.Equal((4, "Coco", true, true, 9, "/data/tb"), (o.Level, o.Character, o.NoVideo, o.NoHaptics, o.Seed, o.DataFolder));
+        // The screen's level 4 is the game's level index 3.
+        Assert.Equal((3, "Coco", true, true, 9, "/data/tb"), (o.Level, o.Character, o.NoVideo, o.NoHaptics, o.Seed, o.DataFolder));
         var plain = GameBootstrap.ToGameOptions(Options(), "/d");
         Assert.Equal((null, null, false, false), (plain.Level, plain.Character, plain.NoVideo, plain.NoHaptics));
     }

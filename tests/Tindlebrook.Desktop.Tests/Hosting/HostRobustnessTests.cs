@@ -1,18 +1,16 @@
 using System.Diagnostics;
+using Tindlebrook.Desktop.Tests.Windowed;
 
 namespace Tindlebrook.Desktop.Tests.Hosting;
 
-/// <summary>Why a test cannot run the game in this process's own X display (so that signals and X input reach it directly), or null.</summary>
-internal static class OwnDisplay
+/// <summary>A test that starts the game on an X display of its own (so no other test's window takes its focus, and its
+/// window takes nobody's); <paramref name="privateMount"/> also needs a private mount namespace to make a small full disk.</summary>
+public sealed class OwnDisplayFactAttribute : FactAttribute
 {
-    public static string? Missing(bool xdotool = false, bool privateMount = false, bool xvfb = false)
+    public OwnDisplayFactAttribute(bool privateMount = false)
     {
-        if (!OperatingSystem.IsLinux()) return "needs Linux";
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "needs DISPLAY (run the tests under xvfb-run)";
-        if (xdotool && HostProcess.FindOnPath("xdotool") == null) return "needs xdotool";
-        if (xvfb && HostProcess.FindOnPath("Xvfb") == null) return "needs Xvfb";
-        if (privateMount && !CanMountPrivately()) return "needs a private mount namespace (unshare -rm) to make a small full disk";
-        return null;
+        if (XDisplay.Missing() is { } reason) Skip = $"needs a virtual display: {reason}";
+        else if (privateMount && !CanMountPrivately()) Skip = "needs a private mount namespace (unshare -rm) to make a small full disk";
     }
 
     private static bool CanMountPrivately()
@@ -25,11 +23,6 @@ internal static class OwnDisplay
     }
 }
 
-public sealed class OwnDisplayFactAttribute : FactAttribute
-{
-    public OwnDisplayFactAttribute(bool xdotool = false, bool privateMount = false, bool xvfb = false) => Skip = OwnDisplay.Missing(xdotool, privateMount, xvfb);
-}
-
 /// <summary>A folder for one run of the game: its data folder and its log. The host runs below are split over several classes
 /// so that they run side by side.</summary>
 public abstract class HostRun : IDisposable
@@ -38,20 +31,33 @@ public abstract class HostRun : IDisposable
     protected string Data => Path.Combine(temp, "data");
     protected string LogFile => Path.Combine(Data, "tindlebrook.log");
 
+    private XDisplay? display;
+
+    /// <summary>The test's own X display, started on first use.</summary>
+    private protected XDisplay Display => display ??= XDisplay.Start();
+
     public void Dispose()
     {
+        display?.Dispose();
         try { Directory.Delete(temp, true); } catch (IOException) { }
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Starts the game, waits for its first frame, sends <paramref name="signal"/> and waits for it to end.</summary>
+    /// <summary>Starts the game on the test's display, waits for its first frame, sends <paramref name="signal"/> and waits for it to end.</summary>
     private protected HostProcess.Result RunUntilFirstFrame(int signal = 15, Action<ProcessStartInfo>? adjust = null, params string[] args)
     {
-        using var game = HostProcess.Start(["--data-dir", Data, .. args], virtualDisplay: false, adjust);
+        using var game = StartGame(adjust, args);
         Assert.True(game.WaitForLog(LogFile, "first frame drawn"), "the game never drew");
         game.Signal(signal);
         return game.WaitForExit(20_000);
     }
+
+    private protected HostProcess.Running StartGame(Action<ProcessStartInfo>? adjust, params string[] args) =>
+        HostProcess.Start(["--data-dir", Data, .. args], virtualDisplay: false, info =>
+        {
+            info.Environment["DISPLAY"] = Display.Name;
+            adjust?.Invoke(info);
+        });
 }
 
 public sealed class NoXServerTests : HostRun
@@ -129,64 +135,29 @@ public sealed class SigintQuitTests : SignalQuitTests
     protected override string Name => "SIGINT";
 }
 
-/// <summary>An X server of the test's own (Xvfb), so the focus and the keys sent to it belong to the one game it shows.</summary>
-internal sealed class PrivateDisplay : IDisposable
-{
-    private readonly Process server;
-
-    public PrivateDisplay()
-    {
-        var info = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-        server = Process.Start(info)!;
-        server.ErrorDataReceived += (_, _) => { };
-        server.BeginErrorReadLine();
-        var number = server.StandardOutput.ReadLineAsync();
-        if (!number.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(number.Result))
-            throw new InvalidOperationException("Xvfb did not say which display it opened");
-        Name = ":" + number.Result.Trim();
-    }
-
-    /// <summary>The DISPLAY value, ":N".</summary>
-    public string Name { get; }
-
-    public void Dispose()
-    {
-        if (!server.HasExited) server.Kill();
-        server.WaitForExit(5000);
-        server.Dispose();
-    }
-}
-
 /// <summary>The window library's own capture keys.</summary>
 public sealed class CaptureKeyTests : HostRun
 {
-    [OwnDisplayFact(xdotool: true, xvfb: true)]
+    [OwnDisplayFact]
     public void F12_and_Ctrl_F12_capture_nothing_into_the_working_folder()
     {
-        using var display = new PrivateDisplay();
         var cwd = Directory.CreateDirectory(Path.Combine(temp, "cwd")).FullName;
-        using var game = HostProcess.Start(["--data-dir", Data, "--mute"], virtualDisplay: false, info =>
-        {
-            info.WorkingDirectory = cwd;
-            info.Environment["DISPLAY"] = display.Name;
-        });
+        using var game = StartGame(info => info.WorkingDirectory = cwd, "--mute");
         Assert.True(game.WaitForLog(LogFile, "first frame drawn"), "the game never drew");
-        var x = new Tools.X(display.Name);
-        var window = x.Run("search", "--sync", "--pid", game.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
+        var window = Display.RunText("xdotool", "search", "--sync", "--pid", game.Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Split('\n')[0].Trim();
         // Keys are held for several frames, so the window library cannot miss them even on a slow machine; F11 shows that
         // they reach the game at all.
         bool reached = false;
         for (int attempt = 0; attempt < 3 && !reached; attempt++)
         {
-            x.Hold(window, "F11");
+            Hold(window, "F11");
             reached = game.WaitForLog(LogFile, "window full screen", 3_000);
         }
         Assert.True(reached, "the keys never reached the window");
-        x.Hold(window, "F12");
-        x.Hold(window, "Control_L", "F12");
-        x.Hold(window, "F12");
-        x.Hold(window, "Control_L", "F12");
+        Hold(window, "F12");
+        Hold(window, "Control_L", "F12");
+        Hold(window, "F12");
+        Hold(window, "Control_L", "F12");
         Thread.Sleep(500);
         game.Signal(15);
         var r = game.WaitForExit(20_000);
@@ -194,6 +165,16 @@ public sealed class CaptureKeyTests : HostRun
         Assert.Equal(0, r.ExitCode);
         Assert.Empty(Directory.GetFiles(cwd));
         Assert.DoesNotContain("creenshot", File.ReadAllText(LogFile));
+    }
+
+    /// <summary>Real X input (XTEST) to the focused window: events sent to a window by name are marked synthetic and dropped.</summary>
+    private void Hold(string window, params string[] keys)
+    {
+        Display.RunText("xdotool", "windowfocus", "--sync", window);
+        foreach (var k in keys) Display.RunText("xdotool", "keydown", k);
+        Thread.Sleep(400);
+        foreach (var k in keys.Reverse()) Display.RunText("xdotool", "keyup", k);
+        Thread.Sleep(120);
     }
 }
 
@@ -214,6 +195,7 @@ public sealed class FullDiskTests : HostRun
             info.ArgumentList.Add(a);
         info.Environment["LP_NUM_THREADS"] = "2";
         info.Environment["DOTNET_PROCESSOR_COUNT"] = "4";
+        info.Environment["DISPLAY"] = Display.Name;
         using var game = HostProcess.StartProgram(info);
         Assert.True(game.WaitForConsole("first frame drawn"), "the game never drew:\n" + game.Console);
         game.Signal(15);
@@ -224,49 +206,6 @@ public sealed class FullDiskTests : HostRun
         Assert.Contains("quit: SIGTERM", console);
         Assert.Single(console.Split('\n'), l => l.Contains("cannot write to the log file"));
         Assert.Single(console.Split('\n'), l => l.Contains("Preferences: cannot save"));
-    }
-}
-
-/// <summary>Small programs the host tests drive the game with.</summary>
-internal static class Tools
-{
-    /// <summary>xdotool on one display.</summary>
-    public sealed class X(string display)
-    {
-        public void Hold(string window, params string[] keys)
-        {
-            // Real X input (XTEST) to the focused window: events sent to a window by name are marked synthetic and dropped.
-            Run("windowfocus", "--sync", window);
-            foreach (var k in keys) Run("keydown", k);
-            Thread.Sleep(400);
-            foreach (var k in keys.Reverse()) Run("keyup", k);
-            Thread.Sleep(120);
-        }
-
-        public string Run(params string[] args)
-        {
-            var r = RunTool("xdotool", args, display);
-            if (r.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)}: {r.Stderr}");
-            return r.Stdout;
-        }
-    }
-
-    public static HostProcess.Result RunTool(string program, params string[] args) => RunTool(program, args, null);
-
-    public static HostProcess.Result RunTool(string program, string[] args, string? display)
-    {
-        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (display != null) info.Environment["DISPLAY"] = display;
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} did not exit");
-        }
-        return new HostProcess.Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 }
 
@@ -289,4 +228,17 @@ public class DisplayCheckTests
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
         Assert.Equal(problem, Tindlebrook.Desktop.Hosting.DisplayCheck.Problem(k => env.GetValueOrDefault(k), _ => answers));
     }
+}
+
+public class XServerTests
+{
+    [Theory]
+    [InlineData(":0", "/tmp/.X11-unix/X0")]
+    [InlineData(":12.1", "/tmp/.X11-unix/X12")]
+    [InlineData("unix:3", "/tmp/.X11-unix/X3")]
+    [InlineData("otherhost:0", null)]
+    [InlineData("localhost:10.0", null)]
+    [InlineData("garbage", null)]
+    public void Only_a_display_on_this_machine_has_a_socket_to_look_for(string display, string? socket)
+        => Assert.Equal(socket, Tindlebrook.Desktop.Hosting.XServer.LocalSocket(display));
 }

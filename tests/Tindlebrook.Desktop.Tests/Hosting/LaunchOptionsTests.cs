@@ -58,8 +58,10 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "0" }, "between 1 and")]
     [InlineData(new[] { "--screenshot", "a.png", "--frames", "2.5" }, "whole number")]
     [InlineData(new[] { "--seed", "99999999999" }, "whole number")]
-    [InlineData(new[] { "--level", "15" }, "between 0 and 14")]
-    [InlineData(new[] { "--level", "-1" }, "between 0 and 14")]
+    [InlineData(new[] { "--level", "16" }, "between 1 and 15")]
+    [InlineData(new[] { "--level", "0" }, "between 1 and 15")]
+    [InlineData(new[] { "--character", "Garfield" }, "'Garfield' is not a cat (choose Durivu, Bella, Simba, Coco, Shadow)")]
+    [InlineData(new[] { "--character", "Bella2" }, "is not a cat")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
     [InlineData(new[] { "--screenshot", "--mute" }, "--screenshot needs a value")]
     [InlineData(new[] { "--character=" }, "non-empty value")]
@@ -71,6 +73,13 @@ public class LaunchOptionsTests
         Assert.False(LaunchOptionsParser.TryParse(args, out _, out var error));
         Assert.Contains(reason, error);
     }
+
+    [Theory]
+    [InlineData("bella", "Bella")]
+    [InlineData("SHADOW", "Shadow")]
+    [InlineData("Durivu", "Durivu")]
+    public void A_cat_is_named_in_any_case_and_kept_in_its_own_spelling(string asked, string stored)
+        => Assert.Equal(stored, Parse("--character", asked).Character);
 
     [Theory]
     [InlineData("--help")]

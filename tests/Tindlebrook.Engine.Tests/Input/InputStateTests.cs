@@ -54,13 +54,110 @@ public class InputStateTests
         Assert.Equal((false, false, false), Read(control));
     }
 
-    [Fact]
-    public void A_tap_shorter_than_a_frame_is_still_pressed_and_released()
+    // Each string is what the host feeds between two frames ("+" down, "-" up); each frame then shows at most one change of a
+    // control, in the order fed, and the rest follow on the next frames.
+    public static TheoryData<string, string, string[]> BetweenTwoFrames => new()
     {
+        { "tap", "primary", ["+-"] },
+        { "double tap", "primary", ["+-+-"] },
+        { "secondary tap", "secondary", ["+-"] },
+        { "escape tap", "escape", ["+-"] },
+        { "double space tap", "space", ["+-+-"] },
+        { "a hold, then a tap while the last frame's release was pending", "primary", ["+", "-+-"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BetweenTwoFrames))]
+    public void Every_change_fed_between_two_frames_reaches_a_frame_in_order(string @case, string control, string[] feeds)
+    {
+        _ = @case;
+        var seen = new List<char>();
+        void Record()
+        {
+            var (down, held, up) = Read(control);
+            Assert.False(down && up, "a frame shows one change of a control");
+            Assert.Equal(down || (held && !up), held);
+            if (down) seen.Add('+');
+            if (up) seen.Add('-');
+        }
+        foreach (var feed in feeds)
+        {
+            foreach (char c in feed) Feed(control, c == '+');
+            Sample();
+            Record();
+        }
+        for (int i = 0; i < 6; i++) { Sample(); Record(); }
+
+        Assert.Equal(string.Concat(feeds), new string(seen.ToArray()));
+        Assert.Equal(0, input.PendingEvents);
+        Assert.Equal((false, false, false), Read(control));
+    }
+
+    [Fact]
+    public void Keys_and_the_pointer_change_in_the_same_frame_when_they_can()
+    {
+        input.FeedKey(Key.Escape, true);
         input.FeedPointer(new Vector2(5, 5), true, false);
-        input.FeedPointer(new Vector2(5, 5), false, false);
+        input.FeedKey(Key.Space, true);
+        input.FeedKey(Key.Escape, false);
         Sample();
-        Assert.Equal((true, false, true), Read("primary"));
+        Assert.Equal((true, true, false), Read("escape"));
+        Assert.Equal((true, true, false), Read("primary"));
+        Assert.Equal((true, true, false), Read("space"));
+        Sample();
+        Assert.Equal((false, false, true), Read("escape"));
+        Assert.Equal((false, true, false), Read("space"));
+    }
+
+    [Fact]
+    public void A_press_move_release_between_two_frames_is_pressed_held_where_it_moved_and_released_there()
+    {
+        var a = new Vector2(500, 400);
+        var b = new Vector2(320, 250);
+        input.FeedPointerMove(a);
+        Sample();
+        input.FeedPointerButton(0, true, a);
+        input.FeedPointerMove(new Vector2(420, 330));
+        input.FeedPointerMove(b);
+        input.FeedPointerButton(0, false, b);
+
+        var frames = new List<(bool down, bool held, bool up, Vector2 at, Vector2 delta)>();
+        for (int i = 0; i < 4; i++)
+        {
+            Sample();
+            frames.Add((input.GetButtonDown(0), input.GetButton(0), input.GetButtonUp(0), input.PointerPosition, input.PointerDelta));
+        }
+        Assert.Equal(
+        [
+            (true, true, false, a, Vector2.Zero),
+            (false, true, false, b, b - a),
+            (false, false, true, b, Vector2.Zero),
+            (false, false, false, b, Vector2.Zero),
+        ], frames);
+    }
+
+    [Fact]
+    public void A_host_stalled_for_long_keeps_the_latest_changes_and_ends_in_the_state_it_fed()
+    {
+        const int taps = 40;
+        for (int i = 0; i < taps; i++)
+        {
+            input.FeedPointer(new Vector2(i, i), true, false);
+            input.FeedPointer(new Vector2(i, i), false, false);
+        }
+        int presses = 0, releases = 0, frames = 0;
+        while (input.PendingEvents > 0 && frames++ < 500)
+        {
+            Sample();
+            if (input.GetButtonDown(0)) presses++;
+            if (input.GetButtonUp(0)) releases++;
+        }
+        // Each tap fed a move, a press and a release: the ring keeps the newest of them.
+        int kept = InputState.MaxPendingEvents / 3;
+        Assert.InRange(presses, kept, kept + 1);
+        Assert.Equal(presses, releases);
+        Assert.False(input.GetButton(0));
+        Assert.Equal(new Vector2(taps - 1, taps - 1), input.PointerPosition);
     }
 
     [Fact]
@@ -83,15 +180,26 @@ public class InputStateTests
         Frame(new Vector2(100, 100), true);
         Frame(new Vector2(100, 100), true);
         Frame(new Vector2(130, 90), true);
+        // Moved and lifted between two frames: seen where it moved, then ended there.
         Frame(new Vector2(150, 90), false);
         Frame(new Vector2(150, 90), false);
+        Frame(new Vector2(150, 90), false);
+        // A tap between two frames still begins and ends.
+        input.FeedPointer(new Vector2(40, 40), true, false);
+        input.FeedPointer(new Vector2(40, 40), false, false);
+        Frame(new Vector2(40, 40), false);
+        Frame(new Vector2(40, 40), false);
+        Frame(new Vector2(40, 40), false);
 
         Assert.Equal(
         [
             (TouchPhase.Began, new Vector2(100, 100), Vector2.Zero),
             (TouchPhase.Stationary, new Vector2(100, 100), Vector2.Zero),
             (TouchPhase.Moved, new Vector2(130, 90), new Vector2(30, -10)),
-            (TouchPhase.Ended, new Vector2(150, 90), new Vector2(20, 0)),
+            (TouchPhase.Moved, new Vector2(150, 90), new Vector2(20, 0)),
+            (TouchPhase.Ended, new Vector2(150, 90), Vector2.Zero),
+            (TouchPhase.Began, new Vector2(40, 40), Vector2.Zero),
+            (TouchPhase.Ended, new Vector2(40, 40), Vector2.Zero),
         ], phases);
     }
 
@@ -115,5 +223,21 @@ public class InputStateTests
         Assert.Equal((7, TouchPhase.Canceled), (input.GetTouch(0).FingerId, input.GetTouch(0).Phase));
         Assert.Equal(1, input.TouchCount);
         Assert.Throws<ArgumentOutOfRangeException>(() => input.GetTouch(1));
+    }
+
+    [Fact]
+    public void A_finger_that_touches_and_lifts_between_two_frames_begins_and_ends()
+    {
+        var at = new Vector2(300, 200);
+        input.FeedTouches([new TouchPoint(4, at)]);
+        input.FeedTouches([]);
+        var phases = new List<(int id, TouchPhase phase)>();
+        for (int i = 0; i < 3; i++)
+        {
+            input.FeedTouches([]);
+            Sample();
+            for (int t = 0; t < input.TouchCount; t++) phases.Add((input.GetTouch(t).FingerId, input.GetTouch(t).Phase));
+        }
+        Assert.Equal([(4, TouchPhase.Began), (4, TouchPhase.Ended)], phases);
     }
 }

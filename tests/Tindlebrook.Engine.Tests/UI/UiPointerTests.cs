@@ -52,6 +52,8 @@ public class UiPointerTests
     [InlineData("drag from top onto the other button's own part", false, 0, 0)]
     [InlineData("leave and come back before release", false, 0, 1)]
     [InlineData("press and release between two frames", false, 0, 1)]
+    [InlineData("double click between two frames", false, 0, 2)]
+    [InlineData("press, move off and release between two frames", false, 0, 0)]
     public void Click_goes_to_the_topmost_usable_button_pressed_and_released_over(string @case, bool separateCanvases, int lowClicks, int highClicks)
     {
         var f = Build(separateCanvases, highCanvasCreatedFirst: @case.StartsWith("canvases"));
@@ -76,6 +78,22 @@ public class UiPointerTests
             case "press and release between two frames":
                 h.Rt.Input.FeedPointer(Centre, true, false);
                 h.Rt.Input.FeedPointer(Centre, false, false);
+                h.Step();
+                break;
+            case "double click between two frames":
+                for (int i = 0; i < 2; i++)
+                {
+                    h.Rt.Input.FeedPointer(Centre, true, false);
+                    h.Rt.Input.FeedPointer(Centre, false, false);
+                }
+                h.Step();
+                h.Step();
+                h.Step();
+                break;
+            case "press, move off and release between two frames":
+                h.Rt.Input.FeedPointer(Centre, true, false);
+                h.Rt.Input.FeedPointer(Away, false, false);
+                h.Step();
                 h.Step();
                 break;
             default:
@@ -180,5 +198,105 @@ public class UiPointerTests
         button.Interactable = false;
         h.Rt.Ui.CollectDrawList(list);
         Assert.Equal(button.DisabledTint.R, list[1].Color.R, 4);
+    }
+}
+
+public class UiBlockingLayerTests
+{
+    private static readonly Vector2 Spot = new(1850, 1010);
+    private static readonly Vector2 Elsewhere = new(400, 300);
+
+    /// <summary>A HUD button at <see cref="Spot"/> under a full-screen layer whose close button sits exactly over it.</summary>
+    private static (UiHarness h, SceneObject layer, Func<int> hudClicks, Func<int> closes) Build(bool blocking)
+    {
+        SceneObject layer = null!;
+        Func<int> hudClicks = null!;
+        int closes = 0;
+        var h = new UiHarness(rt =>
+        {
+            var hud = Ui.Canvas(rt, "hud", 0);
+            (_, hudClicks) = UiHarness.CountingButton(hud.Object, "pause", Spot, new Vector2(112, 112));
+            var top = Ui.Canvas(rt, "advert", 20);
+            layer = Ui.Fill(top.Object, "layer").Object;
+            Ui.Image(layer, "backdrop", null, Vector2.Zero, UiSystem.ScreenSize).RaycastTarget = true;
+            if (blocking) layer.AddComponent<UiBlockingLayer>();
+            var (close, _) = UiHarness.CountingButton(layer, "close", Spot, new Vector2(120, 120));
+            close.AddListener(() => { closes++; layer.SetActive(false); });
+        });
+        return (h, layer, hudClicks, () => closes);
+    }
+
+    [Theory]
+    // gap: seconds between the two clicks.
+    [InlineData("double click on the close button", true, 0.12f, 0)]
+    [InlineData("double click within one frame", true, 0f, 0)]
+    [InlineData("a second click once the hold is over", true, 0.4f, 1)]
+    [InlineData("a layer not marked blocking lets the second click through", false, 0.12f, 1)]
+    public void The_press_after_a_blocking_layer_closes_does_not_reach_what_it_covered(string @case, bool blocking, float gap, int expected)
+    {
+        _ = @case;
+        var (h, layer, hudClicks, closes) = Build(blocking);
+        if (gap == 0f)
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                h.Rt.Input.FeedPointer(Spot, true, false);
+                h.Rt.Input.FeedPointer(Spot, false, false);
+            }
+            h.Rt.Run(6, UiHarness.Dt);
+        }
+        else
+        {
+            h.Click(Spot);
+            h.Rt.Run((int)MathF.Round(gap / UiHarness.Dt), UiHarness.Dt);
+            h.Click(Spot);
+        }
+        h.Step();
+
+        Assert.False(layer.ActiveSelf);
+        Assert.Equal(1, closes());
+        Assert.Equal(expected, hudClicks());
+    }
+
+    [Fact]
+    public void A_layer_the_game_hides_by_itself_holds_nothing_back()
+    {
+        var (h, layer, hudClicks, _) = Build(blocking: true);
+        h.Rt.Run(3, UiHarness.Dt);
+        layer.SetActive(false);
+        h.Click(Spot);
+        Assert.Equal(1, hudClicks());
+        Assert.False(h.Rt.Ui.IsPointerHeld);
+    }
+
+    [Fact]
+    public void The_game_keeps_off_the_closing_spot_for_a_moment_and_nowhere_else()
+    {
+        var (h, _, _, _) = Build(blocking: true);
+        h.Click(Spot);
+        Assert.True(h.Rt.Ui.IsPointerHeld);
+        Assert.True(h.Rt.Ui.IsPointerOverUi());
+
+        h.Rt.Input.FeedPointer(Elsewhere, false, false);
+        h.Step();
+        Assert.False(h.Rt.Ui.IsPointerHeld);
+        Assert.False(h.Rt.Ui.IsPointerOverUi());
+
+        h.Rt.Input.FeedPointer(Spot + new Vector2(30, -30), false, false);
+        h.Step();
+        Assert.True(h.Rt.Ui.IsPointerHeld);
+        h.Rt.Run(30, UiHarness.Dt);
+        Assert.False(h.Rt.Ui.IsPointerHeld);
+    }
+
+    [Fact]
+    public void A_press_elsewhere_right_after_the_layer_closed_reaches_what_is_there()
+    {
+        var (h, _, hudClicks, _) = Build(blocking: true);
+        var other = h.Rt.Ui.Canvases[0].Object;
+        var (_, otherClicks) = UiHarness.CountingButton(other, "other", Elsewhere, new Vector2(100, 100));
+        h.Click(Spot);
+        h.Click(Elsewhere);
+        Assert.Equal((0, 1), (hudClicks(), otherClicks()));
     }
 }

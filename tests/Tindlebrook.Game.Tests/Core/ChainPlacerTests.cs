@@ -104,6 +104,7 @@ public class ChainPlacerTests
     [InlineData(MoveType.AroundPivot, 15f, 0, MoveType.AroundPivot, -15f, 0, ChainCoupling.None)]
     [InlineData(MoveType.AroundPivot, 15f, 0, MoveType.None, 15f, 0, ChainCoupling.InverseSpeed)]
     [InlineData(MoveType.AroundPivot, 15f, 0, MoveType.PointsBased, 15f, 0, ChainCoupling.None)]
+    [InlineData(MoveType.AroundPivot, 15f, 0, MoveType.Barrel, 12f, 0, ChainCoupling.None)]   // reversed, a barrel would drift off for good
     [InlineData(MoveType.AroundPivot, 0f, 0, MoveType.AroundPivot, 15f, 0, ChainCoupling.None)]
     [InlineData(MoveType.PointsBased, 15f, 0, MoveType.PointsBased, 15f, 0, ChainCoupling.InverseStartPoint)]
     [InlineData(MoveType.PointsBased, 15f, 1, MoveType.PointsBased, 15f, 0, ChainCoupling.None)]

@@ -89,7 +89,7 @@ public class GameManagerTests
         Assert.Equal(0, f.Dc.deathCount);
         Assert.Equal(1, f.Rt.Audio.PlayCount("life_lost"));
         Assert.Equal(1, f.Haptics.CallCount("Failure"));
-        Assert.Equal(0, f.Analytics.CallCount("LevelEnd"));
+        Assert.DoesNotContain(f.Analytics.Calls, c => c.Arguments.StartsWith("level_end", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public class GameManagerTests
         Assert.Equal(1, f.Dc.deathCount);
         Assert.Equal(4, f.Rt.Prefs.GetInt("currentCollect"));
         Assert.Equal(1, f.Rt.Audio.PlayCount("game_over"));
-        Assert.Contains(f.Analytics.Calls, c => c.Method == "LevelEnd" && c.Arguments == "GameOver3, false");
+        Assert.Contains(f.Analytics.Calls, c => c.Method == "LogEvent" && c.Arguments == "level_end: level_name=GameOver3, level_end=3, success=False");
 
         // A second report while the screen is up changes nothing more.
         f.Gm.KillPlayer();
@@ -186,7 +186,8 @@ public class GameManagerTests
         Assert.Equal(stored + 1, f.Rt.Prefs.GetInt("interCount"));
         Assert.Equal(shown ? 1 : 0, f.Ads.CallCount("ShowInterstitial"));
         Assert.Equal(6, f.Rt.Prefs.GetInt("Coins"));
-        f.Rt.Run(2);
+        // Behind the loading bar: a few frames of load and a quarter second before the menu is let in.
+        f.Rt.Run(60);
         Assert.Equal("Menu", f.Rt.Scenes.ActiveSceneName);
     }
 
@@ -236,7 +237,7 @@ public class GameManagerTests
         Assert.Equal(level + 1, f.Gm.levelSettings.Platforms[3].preloadCount);
         Assert.Equal(5, f.Gm.levelSettings.Platforms[10].preloadCount);
         Assert.Equal(pitch[step], f.Gm.ambience.ambienceSource!.Pitch);
-        Assert.Contains(f.Analytics.Calls, c => c.Method == "LevelStart" && c.Arguments == "MissionStart" + level);
+        Assert.Contains(f.Analytics.Calls, c => c.Method == "LogEvent" && c.Arguments == $"level_start: level_name=MissionStart{level}, level={level}");
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public class LevelCompleteScreenTests
     {
         public GameManagerFixture F = null!;
         public gameWinStar Win = null!;
-        public SceneObject Star1 = null!, Star2 = null!, Star3 = null!, Offer = null!;
+        public SceneObject Star1 = null!, Star2 = null!, Star3 = null!, Offer = null!, FishRow = null!;
         public UiRect Panel = null!;
         public UiButton Next = null!;
         public UiText Fish = null!;
@@ -34,6 +34,7 @@ public class LevelCompleteScreenTests
                 s.Star2 = r.CreateObject("star2", screen);
                 s.Star3 = r.CreateObject("star3", screen);
                 s.Offer = r.CreateObject("offer", screen);
+                s.FishRow = r.CreateObject("fishRow", screen);
                 s.Panel = r.CreateObject("panel", screen).AddComponent<UiRect>();
                 s.Fish = r.CreateObject("fish", screen).AddComponent<UiText>();
                 s.Next = r.CreateObject("next", screen).AddComponent<UiButton>();
@@ -45,7 +46,8 @@ public class LevelCompleteScreenTests
                 s.Win.starSound = new AudioClip("star1", 0.2f);
                 s.Win.fishtext = s.Fish;
                 s.Win.mainPanal = s.Panel;
-                s.Win.fishAnd2dBtn = [s.Offer];
+                s.Win.fishAnd2dBtn = [s.FishRow, s.Offer];
+                s.Win.RewardbtnnCoinsDouble = s.Offer.AddComponent<UiButton>();
                 s.Win.nextbn = s.Next;
                 gm.gameWinSettings.FishCountText = s.Fish;
                 gm.gameWinSettings.GameWinSfx = new AudioClip("level_won", 1f);
@@ -98,7 +100,8 @@ public class LevelCompleteScreenTests
         s.F.Gm.GameWinScreen.SetActive(false);
         Assert.False(s.Next.Enabled);
         // No cat in this scene: the level is reported without a name (the played cat's name is checked in the full scene).
-        Assert.Contains(s.F.Analytics.Calls, c => c.Method == "LevelUp" && c.Arguments == "0, ");
+        Assert.Contains(s.F.Analytics.Calls, c => c.Method == "LogEvent"
+            && c.Arguments == "level_up: level_name=MissionComplete0, level_end=0, success=True, character=");
     }
 
     [Fact]
@@ -110,7 +113,9 @@ public class LevelCompleteScreenTests
         s.Win.afterrwardCaller();
         s.F.Gm.DoubleCoins();
         Assert.False(s.Offer.ActiveSelf);
-        Assert.Equal(Vector2.Zero, s.Panel.AnchoredPosition);
+        // The doubled count stays in view and the panel keeps its place: nothing jumps under the player's eyes.
+        Assert.True(s.FishRow.ActiveSelf);
+        Assert.Equal(new Vector2(0, 146), s.Panel.AnchoredPosition);
         Assert.Equal("8", s.Fish.Text);
         Assert.Equal(8, s.F.Rt.Prefs.GetInt("currentCollect"));
     }

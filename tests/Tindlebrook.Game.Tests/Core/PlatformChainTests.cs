@@ -28,7 +28,7 @@ public class PlatformChainTests
     }
 
     private static GameManagerFixture Chain(int statics, int shuttles, int orbits, string staticName = "Static", int map = 1,
-        Action<Runtime>? extra = null)
+        Action<Runtime>? extra = null, MoveType shuttleType = MoveType.PointsBased)
     {
         return GameManagerFixture.Build(
             prepare: rt => rt.Prefs.SetInt("mapBtn", map),
@@ -43,7 +43,8 @@ public class PlatformChainTests
                     gm.levelSettings.Platforms.Add(new Platforms { minPos = new(1f, -1f), maxPos = new(2f, 1f) });
                 var kinds = gm.levelSettings.Platforms;
                 kinds[StaticKind].platformPrefab = kinds[StaticKind].platformPrefab3 = kinds[StaticKind].platformPrefab4 = Template(r, staticName, MoveType.None);
-                kinds[ShuttleKind].platformPrefab = kinds[ShuttleKind].platformPrefab4 = Template(r, "Horizontal", MoveType.PointsBased);
+                kinds[ShuttleKind].platformPrefab = kinds[ShuttleKind].platformPrefab4 =
+                    Template(r, shuttleType == MoveType.Barrel ? "barrel" : "Horizontal", shuttleType);
                 kinds[OrbitKind].platformPrefab = kinds[OrbitKind].platformPrefab4 = Template(r, "PivotBased", MoveType.AroundPivot);
                 gm.levelSettings.difficulties = [new Difficulty { StaticPlatform = statics, movePlatform = shuttles, pivotBasedPlateForm = orbits }];
             });
@@ -223,5 +224,61 @@ public class PlatformChainTests
             }
         }
         Assert.True(recycledMovers > 60, "only " + recycledMovers + " movers were recycled");
+    }
+
+    // Barrels get no room from the pair rule, and statics only their kind's advance: neighbours' travel boxes could overlap, and
+    // a landing where two tops overlap touches both.
+    [Theory]
+    [InlineData(MoveType.Barrel)]
+    [InlineData(MoveType.PointsBased)]
+    public void Placed_and_recycled_neighbours_keep_their_travel_clear_of_each_other(MoveType shuttle)
+    {
+        Camera? cam = null;
+        var f = Chain(statics: 4, shuttles: 8, orbits: 3, shuttleType: shuttle, extra: r =>
+        {
+            var c = r.CreateObject("Camera");
+            c.Tag = Camera.MainCameraTag;
+            c.Transform.Position = new Vector2(-100, 0);
+            cam = c.AddComponent<Camera>();
+        });
+        var gm = f.Gm;
+        void AssertApart(string when)
+        {
+            var placed = gm.allPlatforms.Select(e => e.platform!).OrderBy(p => p.pivot.X).ToList();
+            for (int i = 1; i < placed.Count; i++)
+            {
+                var a = Reach(placed[i - 1]);
+                var b = Reach(placed[i]);
+                bool beside = b.min.X >= a.max.X + ChainPlacer.Clearance - 1e-4f;
+                bool apartInHeight = b.min.Y >= a.max.Y + ChainPlacer.Clearance - 1e-4f || b.max.Y <= a.min.Y - ChainPlacer.Clearance + 1e-4f;
+                Assert.True(beside || apartInHeight, $"{when}: {placed[i - 1].Object.Name} reaches {a.min}..{a.max}, {placed[i].Object.Name} {b.min}..{b.max}");
+            }
+        }
+        AssertApart("placed");
+
+        cam!.Transform.Position = Vector2.Zero;
+        for (int frame = 0; frame < 60 * 40; frame++)
+        {
+            cam.Transform.Position += new Vector2(6f * CoreFixture.Frame, 0f);
+            f.Rt.Frame(CoreFixture.Frame);
+        }
+        AssertApart("recycled");
+    }
+
+    /// <summary>The box the platform's unit collider covers over its travel from its pivot.</summary>
+    private static (Vector2 min, Vector2 max) Reach(Platform p)
+    {
+        var lo = p.pivot - new Vector2(0.5f, 0.5f);
+        var hi = p.pivot + new Vector2(0.5f, 0.5f);
+        switch (p.moveType)
+        {
+            case MoveType.AroundPivot:
+                return (lo - new Vector2(p.moveRadius, p.moveRadius), hi + new Vector2(p.moveRadius, p.moveRadius));
+            case MoveType.PointsBased:
+            case MoveType.Barrel:
+                return (lo + Vector2.Min(Vector2.Zero, Vector2.Min(p.pointA, p.pointB)), hi + Vector2.Max(Vector2.Zero, Vector2.Max(p.pointA, p.pointB)));
+            default:
+                return (lo, hi);
+        }
     }
 }

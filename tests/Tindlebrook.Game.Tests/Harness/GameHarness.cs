@@ -45,6 +45,10 @@ internal sealed class GameHarness
         public string? DataFolder;
         /// <summary>What the store's file goes through (the disk by default).</summary>
         public IFileAccess? Files;
+        /// <summary>Start a Tour instead of <see cref="Level"/>.</summary>
+        public bool Tour;
+        /// <summary>The store to play on (a relaunch reads the file a last run saved); a fresh in-memory one when null.</summary>
+        public Preferences? Store;
     }
 
     private GameHarness(Runtime rt, Log log)
@@ -57,14 +61,15 @@ internal sealed class GameHarness
     {
         options ??= new Options();
         var log = new Log();
-        var prefs = options.DataFolder == null ? new Preferences()
-            : new Preferences(new PreferencesFile(Path.Combine(options.DataFolder, "prefs.json"), log, options.Files));
-        var rt = TestRuntime.New(new RuntimeOptions { Seed = options.Seed, Log = log, Prefs = prefs, Sprites = Sprites(log), Sounds = Sounds(log) });
+        var prefs = options.Store ?? (options.DataFolder == null ? new Preferences()
+            : new Preferences(new PreferencesFile(Path.Combine(options.DataFolder, "prefs.json"), log, options.Files)));
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = options.Seed, Log = log, Prefs = prefs, Sprites = Sprites(log), Sounds = Sounds(log), CacheFolder = CacheFolders.Next() });
         var first = GameSetup.Register(rt, new GameLaunchOptions
         {
             Level = options.Level,
             Character = options.Character,
             Seed = options.Seed,
+            Tour = options.Tour,
             ConfigFolder = RepoPath("assets", "config"),
             NoLocalServices = options.DataFolder == null,
             DataFolder = options.DataFolder,
@@ -157,6 +162,9 @@ internal sealed class GameHarness
         Release();
     }
 
+    /// <summary>Clicks the middle of a shown control, as a player would.</summary>
+    public void Click(SceneObject control) => Click(control.GetComponent<Tindlebrook.Engine.UI.UiRect>()!.ScreenRect.Center);
+
     // ---- finders ----------------------------------------------------------------------------------------------------
 
     public GameManager Gm => GameManager.For(Rt) ?? throw new InvalidOperationException("no game controller in the scene");
@@ -190,9 +198,11 @@ internal sealed class GameHarness
     /// <summary>The first chain platform whose pivot lies to the right of the cat's platform.</summary>
     public Platform NextPlatform()
     {
-        float from = Cat.Transform.Parent?.Position.X ?? CatFeet.X;
+        var on = Cat.Transform.Parent;
+        float from = on?.Position.X ?? CatFeet.X;
+        // An orbiting platform's pivot can lie right of where it carries the cat: it is never the next one.
         foreach (var p in Chain())
-            if (p.pivot.X > from + 0.5f) return p;
+            if (p.pivot.X > from + 0.5f && p.Transform != on) return p;
         throw new InvalidOperationException("no platform ahead of the cat");
     }
 
@@ -219,27 +229,76 @@ internal sealed class GameHarness
     {
         if (!RunUntil(() => AtRest, 5f)) throw new InvalidOperationException("the cat never came to rest");
         float launchIn = (dragFrames + 2) * Dt;
-        float t = flightSeconds > 0f ? flightSeconds : FlightTime(CatFeet, target.Transform.Position);
+        // The platform the cat rides carries it on while it aims.
+        var own = Cat.Transform.Parent?.Object.GetComponent<Platform>();
+        var from = own == null ? CatFeet : CatFeet + PredictTop(own, launchIn) - own.Transform.Position;
+        float t = flightSeconds > 0f ? flightSeconds : FlightTime(from, s => PredictTop(target, launchIn + s));
         var top = PredictTop(target, launchIn + t);
-        JumpAt(top, t, dragFrames);
+        JumpAt(top, t, dragFrames, from);
     }
 
     /// <summary>A flight time that comes down onto the target (falling at least 1.5 units/s) with a clear launch.</summary>
-    public float FlightTime(Vector2 from, Vector2 to)
+    public float FlightTime(Vector2 from, Vector2 to) => FlightTime(from, _ => to);
+
+    /// <summary>As above for a target that moves: <paramref name="targetAfter"/> gives where it is after a flight of that long.</summary>
+    public float FlightTime(Vector2 from, Func<float, Vector2> targetAfter)
     {
         var g = Rt.Physics.Gravity.Y * (Cat.rb2D?.GravityScale ?? 1f);
+        var own = OwnTopTrack();
         for (float t = 0.7f; t < 3f; t += 0.05f)
         {
+            var to = targetAfter(t);
             var v = LaunchFor(from, to, t, Rt.Physics.Gravity, Cat.rb2D?.GravityScale ?? 1f);
-            if (v.X > 1f && v.Y > 1f && v.Y + g * t < -1.5f) return t;
+            if (v.X > 1f && v.Y > 1f && v.Y + g * t < -1.5f && ClearsOwnTop(from, v, own)) return t;
+        }
+        // A target that has risen close to the cat's height: any clear launch, the flattest first.
+        for (float t = 0.5f; t < 3f; t += 0.05f)
+        {
+            var to = targetAfter(t);
+            var v = LaunchFor(from, to, t, Rt.Physics.Gravity, Cat.rb2D?.GravityScale ?? 1f);
+            if (v.X > 0.8f && v.Y > 0.8f && ClearsOwnTop(from, v, own)) return t;
         }
         return 1.2f;
     }
 
-    /// <summary>Aims at a world point (the cat's feet arrive there after <paramref name="flightSeconds"/>).</summary>
-    public void JumpAt(Vector2 worldPoint, float flightSeconds = 0.8f, int dragFrames = 6)
+    private const float TrackStep = 0.02f;
+
+    /// <summary>Where the top the cat stands on will be, every <see cref="TrackStep"/> s for 3 s after a launch.</summary>
+    private Bounds[] OwnTopTrack()
     {
-        var launch = LaunchFor(CatFeet, worldPoint, flightSeconds, Rt.Physics.Gravity, Cat.rb2D?.GravityScale ?? 1f);
+        var own = Cat.Transform.Parent?.Object.GetComponent<Collider>();
+        if (own == null) return [];
+        var b = own.Bounds;
+        var p = own.Object.GetComponent<Platform>();
+        var now = own.Transform.Position;
+        var track = new Bounds[150];
+        for (int i = 0; i < track.Length; i++)
+            track[i] = p == null || p.moveType == MoveType.None ? b : new Bounds(b.Center + PredictTop(p, 8 * Dt + i * TrackStep) - now, b.Size);
+        return track;
+    }
+
+    /// <summary>The arc does not come back down on the top it leaves (that would be a landing there).</summary>
+    private bool ClearsOwnTop(Vector2 from, Vector2 v, Bounds[] own)
+    {
+        if (own.Length == 0 || Cat.boxCollider is not { } box) return true;
+        var b = box.Bounds;
+        var offset = b.Center - CatFeet;
+        var g = Rt.Physics.Gravity * (Cat.rb2D?.GravityScale ?? 1f);
+        for (int i = 5; i < own.Length; i++)
+        {
+            float t = i * TrackStep;
+            var at = from + v * t + 0.5f * g * t * t;
+            var moved = new Bounds(at + offset, b.Size + new Vector2(0.1f, 0.1f));
+            if (moved.Max.Y < own[i].Min.Y) return true;
+            if (moved.Intersects(own[i])) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Aims at a world point (the cat's feet arrive there after <paramref name="flightSeconds"/>).</summary>
+    public void JumpAt(Vector2 worldPoint, float flightSeconds = 0.8f, int dragFrames = 6, Vector2? launchFrom = null)
+    {
+        var launch = LaunchFor(launchFrom ?? CatFeet, worldPoint, flightSeconds, Rt.Physics.Gravity, Cat.rb2D?.GravityScale ?? 1f);
         var drag = DragFor(launch);
         Press(AimFrom);
         DragTo(AimFrom - drag, dragFrames);
@@ -311,13 +370,66 @@ internal sealed class GameHarness
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 
-    /// <summary>Hops off the far edge of the cat's platform so that it drops past everything into the kill zone.</summary>
+    /// <summary>Hops off the far edge of the cat's platform so that it drops past everything into the kill zone: the first arc
+    /// (launch velocity stepped up from a small hop) whose box clears every top, its own included, on their predicted travel,
+    /// until it is below them all.</summary>
     public void JumpIntoGap()
     {
         if (!RunUntil(() => AtRest, 5f)) throw new InvalidOperationException("the cat never landed");
-        var under = Cat.Transform.Parent?.Object.GetComponent<Collider>();
-        var b = under != null ? under.Bounds : new Bounds(CatFeet, Vector2.One);
-        // Just past the edge and below the top: the cat clears its platform and falls under the next one's top.
-        JumpAt(new Vector2(b.Max.X + 0.9f, b.Max.Y - 1.2f), 0.6f);
+        var cat = Cat.boxCollider ?? throw new InvalidOperationException("the cat has no box");
+        const int aimFrames = 9;
+        const float sample = 0.02f;
+        const int samples = 150;
+        var colliders = new List<Collider>();
+        Rt.Objects.FindObjectsOfType(colliders);
+        // Where each top will be at each sample of the drop (the aim takes a few frames first).
+        var tracks = new List<Bounds[]>();
+        foreach (var c in colliders)
+        {
+            if (c.IsTrigger || !c.Enabled || c.Object == Cat.Object || !c.Object.ActiveInHierarchy || c.AttachedBody == Cat.rb2D) continue;
+            var b = c.Bounds;
+            var track = new Bounds[samples];
+            var p = c.Object.GetComponent<Platform>();
+            var now = c.Transform.Position;
+            for (int i = 0; i < samples; i++)
+                track[i] = p == null || p.moveType == MoveType.None ? b : new Bounds(b.Center + PredictTop(p, aimFrames * Dt + i * sample) - now, b.Size);
+            tracks.Add(track);
+        }
+        var box = cat.Bounds;
+        var offset = box.Center - CatFeet;
+        var g = Rt.Physics.Gravity * (Cat.rb2D?.GravityScale ?? 1f);
+        var own = Cat.Transform.Parent?.Object.GetComponent<Platform>();
+        var from = own == null ? CatFeet : CatFeet + PredictTop(own, aimFrames * Dt) - own.Transform.Position;
+        for (float vy = 1.2f; vy <= 4f; vy += 0.2f)
+            for (float vx = 1.2f; vx <= 6f; vx += 0.2f)
+            {
+                var v = new Vector2(vx, vy);
+                if (!ClearDrop(from, v, g, offset, box.Size, tracks, sample)) continue;
+                var drag = DragFor(v);
+                Press(AimFrom);
+                DragTo(AimFrom - drag, 6);
+                Step();
+                Release();
+                return;
+            }
+        throw new InvalidOperationException("no clear drop from " + CatFeet);
+    }
+
+    private static bool ClearDrop(Vector2 feet, Vector2 v, Vector2 g, Vector2 offset, Vector2 size, List<Bounds[]> tracks, float sample)
+    {
+        float lowest = float.MaxValue;
+        foreach (var t in tracks)
+            foreach (var b in t) lowest = MathF.Min(lowest, b.Min.Y);
+        // The first step may still graze the top the cat leaves.
+        for (int i = 3; i < tracks.FirstOrDefault()?.Length; i++)
+        {
+            float t = i * sample;
+            var at = feet + v * t + 0.5f * g * t * t;
+            var moved = new Bounds(at + offset, size + new Vector2(0.1f, 0.1f));
+            if (moved.Max.Y < lowest) return true;
+            foreach (var track in tracks)
+                if (moved.Intersects(track[i])) return false;
+        }
+        return false;
     }
 }

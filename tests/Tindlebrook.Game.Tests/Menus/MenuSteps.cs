@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tindlebrook.Engine.Storage;
 using Tindlebrook.Engine.Objects;
 using Tindlebrook.Engine.UI;
 using Tindlebrook.Game.Menus;
@@ -9,11 +10,15 @@ namespace Tindlebrook.Game.Tests.Menus;
 /// <summary>Plays the menu the way a player does: real pointer presses on the controls that are shown.</summary>
 internal static class MenuSteps
 {
-    public static GameHarness StartMenu(Dictionary<string, object>? prefs = null, int seed = 11)
+    /// <summary>The title menu on a fresh (or given) store; <paramref name="services"/> puts in outside services before the
+    /// scene's first frame.</summary>
+    public static GameHarness StartMenu(Dictionary<string, object>? prefs = null, int seed = 11, Preferences? store = null,
+        Action<Tindlebrook.Engine.Runtime>? services = null)
     {
-        var o = new GameHarness.Options { Level = null, Seed = seed };
+        var o = new GameHarness.Options { Level = null, Seed = seed, Store = store };
         if (prefs != null) foreach (var (k, v) in prefs) o.Prefs[k] = v;
         var h = GameHarness.Start(o);
+        services?.Invoke(h.Rt);
         h.Step(2);
         return h;
     }

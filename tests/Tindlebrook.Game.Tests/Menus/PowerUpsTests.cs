@@ -119,7 +119,7 @@ public class PowerUpsTests
 
     [Theory]
     [InlineData(2)]
-    [InlineData(1)] // the last freeze: its count reads 0 while it runs, yet it still toggles
+    [InlineData(3)]
     public void FreezeTogglesWithinItsTimeAndSpendsOneCount(int counts)
     {
         var s = Build(freeze: counts, duration: 2f);
@@ -275,6 +275,37 @@ public class PowerUpsTests
         Assert.Equal(1f, s.Button.GetComponent<UiImage>()!.Color.R);
         Assert.False(s.P.IsStopTobackSPeed || s.P.IsSlowToBackSpeed || s.F.Gm!.IsSizeIncreae);
         Assert.Equal(0, s.Stored(which switch { "freeze" => "FressCounter", "slow" => "slowDown", "size" => "LongPolse", _ => "ExtraLive" }));
+    }
+
+    // The last count went into the running freeze: the button now reads 0 and, like any button at 0, does nothing at all.
+    [Fact]
+    public void WithItsLastCountSpentTheFreezeButtonDoesNothingWhileTheFreezeRuns()
+    {
+        var s = Build(freeze: 1, duration: 2f);
+        var haptics = (NullHaptics)s.F.Rt.Services.Haptics;
+        s.P.StopMoving(s.Button);
+        s.Run(0.6f);
+        Assert.Equal("0", s.FreezeText.Text);
+        int pulses = haptics.Calls.Count;
+        int sounds = s.F.Rt.Audio.History.Count;
+
+        for (int i = 0; i < 3; i++)
+        {
+            s.P.StopMoving(s.Button);
+            s.F.Step();
+            Assert.Equal(1, s.P.isTopOnOfCount);
+            Assert.Equal(0f, s.Shuttle.moveSpeed);
+            Assert.Equal(1f, s.Button.GetComponent<UiImage>()!.Color.R);
+            s.Run(0.2f);
+        }
+        Assert.Equal(pulses, haptics.Calls.Count);
+        Assert.Equal(sounds, s.F.Rt.Audio.History.Count);
+        Assert.Equal(0f, s.FreezeBar.FillAmount);
+
+        // The freeze still ends on time.
+        s.Run(1f);
+        Assert.False(s.P.IsStopTobackSPeed);
+        Assert.Equal(15f, s.Shuttle.moveSpeed);
     }
 
     [Fact]

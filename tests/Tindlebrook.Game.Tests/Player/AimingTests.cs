@@ -71,6 +71,30 @@ public class AimingTests
         }
     }
 
+    // A quick flick (a touchpad, a fast hand) can press, drag and let go between two frames.
+    [Theory]
+    [InlineData("flick between two frames", 1)]
+    [InlineData("held a frame, then dragged and released between two frames", 2)]
+    public void AFlickInsideOneFrameStillAimsAndLaunchesWithItsWholeDrag(string @case, int feeds)
+    {
+        _ = @case;
+        var (f, _) = CatOnStand();
+        var drag = new Vector2(120f, 110f);
+        var input = f.Rt.Input;
+        input.FeedPointer(PressAt, true, false);
+        if (feeds == 2) f.Step();
+        input.FeedPointerMove(PressAt - drag * 0.5f);
+        input.FeedPointerMove(PressAt - drag);
+        input.FeedPointer(PressAt - drag, false, false);
+        f.Step(4);
+
+        var expected = drag * drag.Length() / 7500f;
+        Assert.False(f.Cat.prepare);
+        Assert.False(f.Cat.grounded);
+        Assert.Equal(expected.X, f.Body.Velocity.X, 2);
+        Assert.Equal(expected.Y, f.Body.Velocity.Y, 2);
+    }
+
     [Fact]
     public void LaunchImpulseScalesWithTheSpeedMultiplierAndKeepsTheWorldScale()
     {
@@ -145,6 +169,31 @@ public class AimingTests
         Assert.Equal(0f, f.Eye.Transform.LocalRotation);
         Assert.True(f.Cat.animator.Enabled);
         Assert.True(f.Cat.grounded);
+    }
+
+    [Fact]
+    public void AQuickTapAfterACancelledAimFizzlesInsteadOfLaunchingTheCancelledAim()
+    {
+        var (f, stand) = CatOnStand();
+        f.Pointer(PressAt, true);
+        f.Step();
+        f.Pointer(PressAt - new Vector2(150f, 150f), true);
+        f.Step();
+        f.Pointer(PressAt - new Vector2(150f, 150f), true, secondary: true);
+        f.Step();
+        f.Pointer(PressAt - new Vector2(150f, 150f), false);
+        f.Step();
+        Assert.False(f.Cat.prepare);
+
+        // Down and up between two frames: the release comes on the frame after the press, with no held frame between.
+        f.Pointer(PressAt, true);
+        f.Pointer(PressAt, false);
+        f.Step(3);
+
+        Assert.True(f.Cat.grounded);
+        Assert.Same(stand.Transform, f.Cat.Transform.Parent);
+        Assert.Equal(0, f.Rt.Audio.PlayCount("jump"));
+        Assert.Equal(new Vector2(0f, 1f), f.Body.Velocity);
     }
 
     [Fact]

@@ -77,14 +77,16 @@ public class LandingTests
         Assert.Same(f.Idle, f.Cat.animator!.Object.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.Equal(6f, f.Cat.Transform.LossyScale.X, 3);
 
-        // A fizzle hop lands on the same platform again: the sound plays, nothing scores, the body stays dynamic.
+        // A hop lands on the same platform again: the sound plays, nothing scores, and the cat rides it as before.
         f.Body.BodyType = BodyType.Dynamic;
+        f.Body.Velocity = new Vector2(0.5f, -1f);
         f.Cat.grounded = false;
         TouchDown(f, platform.Object, 0.05f);
 
         Assert.Equal(1, f.Gm.score);
         Assert.True(f.Cat.grounded);
-        Assert.Equal(BodyType.Dynamic, f.Body.BodyType);
+        Assert.Equal(BodyType.Kinematic, f.Body.BodyType);
+        Assert.Equal(Vector2.Zero, f.Body.Velocity);
         Assert.Equal(2, f.Rt.Audio.PlayCount("land_post"));
     }
 
@@ -255,28 +257,6 @@ public class LandingTests
             },
         });
         return (f, platform);
-    }
-
-    [Fact]
-    public void ACatLeftStandingOnATopWhoseContactWasRefusedLandsOnceItHasSettled()
-    {
-        var (f, platform) = DroppedOnto("Static", new Vector2(0f, 2f));
-        // Already scored on, so the landing leaves the body dynamic and its contact with the top goes on.
-        f.Cat.passedPlatform = platform.Object;
-        f.RunFor(1f);
-        Assert.True(f.Cat.grounded);
-        Assert.Equal(BodyType.Dynamic, f.Body.BodyType);
-
-        // As if that touch had begun on the side and the cat had slid up onto the top: refused, and no new contact begins.
-        f.Cat.grounded = false;
-        f.Cat.Transform.SetParent(null, true);
-        f.RunFor(0.1f);
-        Assert.False(f.Cat.grounded);
-
-        f.RunFor(0.4f);
-        Assert.True(f.Cat.grounded);
-        Assert.Same(platform.Transform, f.Cat.Transform.Parent);
-        Assert.InRange(f.Cat.collisionOffset, 0f, Players.Player.LandingTolerance);
     }
 
     [Fact]

@@ -80,6 +80,8 @@ internal sealed class PlayFixture
 
             if (options.Cat) f.MakeCat(r, options);
             options.Build?.Invoke(r, f);
+            // A grounded cat rides what it stands on; only an airborne one is left to physics.
+            if (options.Cat && f.Cat.grounded) f.Body.BodyType = BodyType.Kinematic;
         });
         rt.Scenes.LoadFirst("Game");
         f.Rt = rt;

@@ -99,21 +99,26 @@ public class TutorialAndSwipeTests
         var rect = o.Panel.GetComponent<UiRect>()!;
         rect.AnchoredPosition = new Vector2(0f, -2003f);
 
+        // The swipe reader runs each frame; a release fed with a move is seen the frame after the move.
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                o.F.Rt.Frame(1f / 60f);
+                o.T.Swipe();
+            }
+        }
         o.F.Pointer(new Vector2(900f, 200f), true);
-        o.F.Rt.Frame(1f / 60f);
-        o.T.Swipe();
+        Frames(1);
         o.F.Pointer(new Vector2(920f, 700f), false);
-        o.F.Rt.Frame(1f / 60f);
-        o.T.Swipe();
+        Frames(2);
         o.F.Rt.Run(20, 1f / 60f);
         Assert.Equal(0f, rect.AnchoredPosition.Y, 2);
 
         o.F.Pointer(new Vector2(900f, 700f), true);
-        o.F.Rt.Frame(1f / 60f);
-        o.T.Swipe();
+        Frames(1);
         o.F.Pointer(new Vector2(905f, 100f), false);
-        o.F.Rt.Frame(1f / 60f);
-        o.T.Swipe();
+        Frames(2);
         Assert.Equal("down", TouchSwipe.lastMove);
     }
 

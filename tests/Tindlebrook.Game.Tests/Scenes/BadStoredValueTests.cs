@@ -32,7 +32,7 @@ public sealed class BadStoredValueTests
         Assert.Equal("anim_Durivu_standing1", h.Cat.spriteName);
         Assert.True(h.Gm.PlayerLife >= 0);
         Assert.Equal("0", h.Gm.scoreSettings.ScoreInfo!.Text);
-        foreach (var count in new[] { "FreezeButton", "SlowDownButton", "SizeButton", "LifeButton", "DoubleFish" })
+        foreach (var count in new[] { "FressCounter", "slowDown", "LongPolse", "ExtraLive", "DoubleFishes" })
             Assert.Equal("0", h.Find(count).FindDescendant("Count")!.GetComponent<Tindlebrook.Engine.UI.UiText>()!.Text);
 
         // It plays: a landing scores, and a death with no usable life is a game over.

@@ -41,15 +41,15 @@ public sealed class GameOverFlowTests
     }
 
     [Theory]
-    [InlineData("RestartButton")]
-    [InlineData("MenuButton")]
+    [InlineData("retry")]
+    [InlineData("menu")]
     public void Every_third_game_over_offers_the_rate_panel_whichever_button_leaves(string button)
     {
         var h = Started();
         for (int n = 1; n <= 2; n++)
         {
             DieFromTheStart(h);
-            Assert.True(Leave(h, "RestartButton", "Game"), $"game over {n}: Retry did not restart");
+            Assert.True(Leave(h, "retry", "Game"), $"game over {n}: Retry did not restart");
             Assert.True(h.RunUntil(() => h.AtRest, 3f));
         }
 
@@ -63,7 +63,7 @@ public sealed class GameOverFlowTests
 
         // "Later" leaves the way the button chose.
         h.Find("LaterButton").GetComponent<UiButton>()!.InvokeClick();
-        string scene = button == "MenuButton" ? "Menu" : "Game";
+        string scene = button == "menu" ? "Menu" : "Game";
         Assert.True(h.RunUntil(() => h.Rt.Scenes.ActiveSceneName == scene && (scene == "Menu" || GameManager.For(h.Rt) != gm), 3f),
             "leaving the rate panel went nowhere");
         // The panel in between changes nothing about leaving: a retry resets the level's hand-over, going home counts the trip.
@@ -84,7 +84,7 @@ public sealed class GameOverFlowTests
         Assert.True(badge.ActiveSelf, "a fresh best shows no badge");
         Assert.Equal(2, h.Rt.Prefs.GetInt("Best"));
 
-        GameOverButton(h, "ReviveButton").InvokeClick();
+        GameOverButton(h, "continue").InvokeClick();
         Assert.False(h.Gm.gameOver);
         Assert.True(h.RunUntil(() => h.AtRest, 3f), "the cat never came back after the continue");
         DieFromTheStart(h);
@@ -105,7 +105,7 @@ public sealed class GameOverFlowTests
             int before = ads.CallCount(nameof(IAdsService.ShowInterstitial));
             DieFromTheStart(h);
             if (ads.CallCount(nameof(IAdsService.ShowInterstitial)) > before) advertAt.Add(n);
-            Assert.True(Leave(h, "RestartButton", "Game"), $"game over {n}: Retry did not restart");
+            Assert.True(Leave(h, "retry", "Game"), $"game over {n}: Retry did not restart");
             Assert.True(h.RunUntil(() => h.AtRest, 3f));
         }
         Assert.Equal(new[] { 5, 8 }, advertAt);
@@ -123,11 +123,24 @@ public sealed class GameOverFlowTests
         DieFromTheStart(h);
         h.Gm.coinsCount = 6;
 
-        Assert.True(Leave(h, "MenuButton", "Menu"), "Menu did not lead home");
+        Assert.True(Leave(h, "menu", "Menu"), "Menu did not lead home");
 
         Assert.Equal(advert ? 1 : 0, ads.CallCount(nameof(IAdsService.ShowInterstitial)));
         Assert.Equal(trips + 1, h.Rt.Prefs.GetInt("interCount"));
         Assert.Equal(6, h.Rt.Prefs.GetInt("Coins"));
+    }
+
+    /// <summary>A level played to its end (a jump target of one landing) with the rate facility ready to show its popup.</summary>
+    private static (GameHarness h, GameManager first) CompletedWithTheRatePopupReady(int level)
+    {
+        var h = Started(level);
+        var rate = new LocalRatePopup(h.Rt.Prefs, h.Rt.Services.WallClock, "https://tindlebrook.example/play");
+        rate.RegisterLaunch();
+        h.Rt.Services.RatePopup = rate;
+        var first = h.Gm;
+        first.levelCompleteJump = 1;
+        Assert.True(h.LandOn(h.NextPlatform()));
+        return (h, first);
     }
 
     [Theory]
@@ -137,17 +150,11 @@ public sealed class GameOverFlowTests
     [InlineData(9, false)]   // map 4
     public void The_paw_popup_comes_between_levels_on_maps_two_and_three_and_holds_play_until_answered(int level, bool popup)
     {
-        var h = Started(level);
-        var rate = new LocalRatePopup(h.Rt.Prefs, h.Rt.Services.WallClock, "https://tindlebrook.example/play");
-        rate.RegisterLaunch();
-        h.Rt.Services.RatePopup = rate;
-        var first = h.Gm;
-        first.levelCompleteJump = 1;
-        Assert.True(h.LandOn(h.NextPlatform()));
+        var (h, first) = CompletedWithTheRatePopupReady(level);
         Assert.True(first.GameWinScreen!.ActiveSelf);
         h.RunFor(1.1f);
 
-        h.Find("NextButton").GetComponent<UiButton>()!.InvokeClick();
+        h.Find("next").GetComponent<UiButton>()!.InvokeClick();
         h.Step(3);
 
         var shown = RatePopupPresenter.For(h.Rt)?.Showing;
@@ -162,6 +169,36 @@ public sealed class GameOverFlowTests
         Assert.Equal(level + 1, h.Record.currentLavel);
     }
 
+    /// <summary>Presses a shown control where a player would: at the middle of its rectangle on screen.</summary>
+    private static void Press(GameHarness h, SceneObject control)
+    {
+        var at = UiRect.Of(control).ScreenRect.Center;
+        Assert.True(h.Rt.Ui.Raycast(at)?.Object.Transform.IsChildOf(control.Transform) == true, control.Name + " is covered");
+        h.Click(at);
+        h.Step();
+    }
+
+    [Fact]
+    public void The_paws_of_the_shown_paw_popup_light_when_pressed_and_Send_then_moves_on()
+    {
+        var (h, first) = CompletedWithTheRatePopupReady(3);
+        h.RunFor(1.1f);
+        Press(h, h.Find("next"));
+        var shown = RatePopupPresenter.For(h.Rt)?.Showing ?? throw new InvalidOperationException("no paw popup");
+        var paws = shown.starsHolder!;
+        var template = RatePopupPresenter.For(h.Rt)!.popupTemplate!.GetComponentInChildren<PawRatePopup>(true)!;
+
+        Press(h, paws.GetChild(2).Object);
+
+        for (int k = 0; k < paws.ChildCount; k++) Assert.Equal(k <= 2, paws.GetChild(k).GetChild(0).Object.ActiveSelf);
+        Assert.True(shown.isPowSeleted);
+        Assert.False(template.isPowSeleted);
+        Assert.True(shown.send!.Interactable);
+        Press(h, shown.send.Object);
+        Assert.True(h.RunUntil(() => GameManager.For(h.Rt) is { } gm && gm != first, 3f), "Send did not move on");
+        Assert.Equal(1, h.Rt.Prefs.GetInt(PrefKeys.IsRated.Name));
+    }
+
     [Fact]
     public void A_completed_level_reports_the_cat_that_played_it()
     {
@@ -171,8 +208,8 @@ public sealed class GameOverFlowTests
         h.Gm.levelCompleteJump = 1;
         Assert.True(h.LandOn(h.NextPlatform()));
 
-        var levelUp = Assert.Single(analytics.Calls, c => c.Method == nameof(IAnalyticsService.LevelUp));
-        Assert.Equal("1, Simba", levelUp.Arguments);
+        var levelUp = Assert.Single(analytics.Calls, c => c.Arguments.StartsWith("level_up:", StringComparison.Ordinal));
+        Assert.Equal("level_up: level_name=MissionComplete1, level_end=1, success=True, character=Simba", levelUp.Arguments);
     }
 
     [Theory]

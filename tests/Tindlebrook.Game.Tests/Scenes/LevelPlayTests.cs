@@ -138,7 +138,7 @@ public sealed class LevelPlayTests
         Assert.Equal(2, h.Record.currentLavel);
 
         // Next works only from 1 s after the screen opened, then leads (map 1: no paw popup) into the next level.
-        var next = h.Find("NextButton").GetComponent<UiButton>()!;
+        var next = h.Find("next").GetComponent<UiButton>()!;
         Assert.False(next.Enabled);
         h.RunFor(1.1f);
         Assert.True(next.Enabled);

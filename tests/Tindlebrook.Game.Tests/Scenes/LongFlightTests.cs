@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tindlebrook.Engine.Objects;
+using Tindlebrook.Engine.UI;
 using Tindlebrook.Game.Core;
 using Tindlebrook.Game.Tests.Harness;
 
@@ -66,6 +67,57 @@ public sealed class LongFlightTests
         Assert.True(h.CatFeet.Y > WorldBuilderKillTop - 20f, $"the cat fell to {h.CatFeet.Y} before it died");
         Assert.Equal(1, h.PlayCount("life_lost"));
         Assert.Equal(1, h.PlayCount("game_over"));
+    }
+
+    // The launch keeps no upper strength: such a fling climbs far above the view and leaves the chain behind.
+    [Theory]
+    [InlineData(0, null, -1300f, -1100f)]
+    [InlineData(9, "Shadow", -900f, -1400f)]
+    public void A_fling_above_the_view_shows_a_marker_on_the_top_edge_and_ends_soon_after_it_passes_the_chain(int level, string? character,
+        float pullX, float pullY)
+    {
+        var h = AfterTwoLandings(level, character);
+        var marker = h.Find("CatMarker");
+        var look = marker.FindDescendant("Look")!;
+        var head = look.FindDescendant("Head")!.GetComponent<UiImage>()!;
+        Assert.Equal("cat_head_" + (character ?? "Durivu"), head.Sprite!.Name);
+        Assert.False(head.Sprite.IsPlaceholder);
+        var cam = h.Rt.MainCamera!;
+        float front = h.Gm.preloadedPlatforms.Max(e => e.platformCollider!.Bounds.Max.X);
+        Fling(h, new Vector2(pullX, pullY));
+        var pull = new Vector2(-pullX, -pullY);
+        var launch = pull * pull.Length() / Tindlebrook.Game.Players.Player.DragDivisor;
+        Assert.Equal(launch.X, h.Cat.finalForceDir.X, 2);
+        Assert.Equal(launch.Y, h.Cat.finalForceDir.Y, 2);
+
+        int shownFrames = 0;
+        float? pastFrontAt = null;
+        float flewFor = 0f;
+        while (!h.Gm.gameOver)
+        {
+            Assert.True(flewFor < 30f, "the flight never ended");
+            h.Step();
+            flewFor += GameHarness.Dt;
+            if (!h.Cat.Object.ActiveSelf) break;
+            var screen = cam.WorldToScreenPoint(h.CatFeet);
+            bool above = screen.Y > UiSystem.ScreenSize.Y;
+            Assert.Equal(above, look.ActiveSelf);
+            if (above)
+            {
+                shownFrames++;
+                var rect = UiRect.Of(marker);
+                float expectX = Math.Clamp(screen.X, 60f, UiSystem.ScreenSize.X - 60f) - UiSystem.ScreenSize.X / 2f;
+                Assert.Equal(expectX, rect.AnchoredPosition.X, 1);
+                Assert.True(rect.AnchoredPosition.Y > UiSystem.ScreenSize.Y / 2f - 100f, "the marker is not on the top edge");
+            }
+            if (pastFrontAt == null && h.CatFeet.X > front + 2.5f) pastFrontAt = flewFor;
+        }
+        Assert.True(shownFrames > 30, "the marker showed for " + shownFrames + " frames");
+        Assert.NotNull(pastFrontAt);
+        Assert.InRange(flewFor - pastFrontAt!.Value, 1.5f, 3f);
+        Assert.True(h.Gm.oldgameover!.ActiveSelf);
+        h.Step();
+        Assert.False(look.ActiveSelf);
     }
 
     [Theory]

@@ -58,7 +58,7 @@ public sealed class ScreenLayoutTests
         Assert.Contains(VisibleLevelLabels(h), t => t.Text == "Level 2");
 
         var first = CompleteLevel(h);
-        h.Find("NextButton").GetComponent<UiButton>()!.InvokeClick();
+        h.Find("next").GetComponent<UiButton>()!.InvokeClick();
         Assert.True(h.RunUntil(() => GameManager.For(h.Rt) is { } gm && gm != first, 2f), "the next level never loaded");
         h.Step(2);
 
@@ -74,11 +74,11 @@ public sealed class ScreenLayoutTests
         CompleteLevel(h);
         int won = h.Gm.coinsCount;
         Assert.True(won > 0);
-        var panel = h.Find("MainPanel");
+        var panel = h.Find("MainPanel").FindDescendant("Card")!;
         var fish = h.Find("FishWon");
         var offer = h.Find("DoubleFishButton");
         Assert.True(offer.ActiveInHierarchy);
-        foreach (var name in new[] { "FishWon", "DoubleFishButton", "NextButton" }) AssertInside(RectOf(panel), h.Find(name));
+        foreach (var name in new[] { "FishWon", "DoubleFishButton", "next" }) AssertInside(RectOf(panel), h.Find(name));
         AssertOnScreen(RectOf(panel));
 
         // What a watched doubling video does on this screen.
@@ -90,7 +90,7 @@ public sealed class ScreenLayoutTests
         Assert.True(fish.ActiveInHierarchy);
         Assert.Equal((2 * won).ToString(System.Globalization.CultureInfo.InvariantCulture), fish.FindDescendant("Count")!.GetComponent<UiText>()!.Text);
         AssertInside(RectOf(panel), fish);
-        AssertInside(RectOf(panel), h.Find("NextButton"));
+        AssertInside(RectOf(panel), h.Find("next"));
         AssertOnScreen(RectOf(panel));
     }
 
@@ -105,7 +105,7 @@ public sealed class ScreenLayoutTests
         Assert.False(h.Gm._rewardedVideoAdButton!.ActiveSelf);
 
         var back = RectOf(h.Find("PanelBack"));
-        var retry = h.Gm.oldgameover!.FindDescendant("RestartButton")!;
+        var retry = h.Gm.oldgameover!.FindDescendant("retry")!;
         foreach (var name in new[] { "Title", "Score", "Best" }) AssertInside(back, h.Gm.oldgameover!.FindDescendant(name)!);
         AssertInside(back, retry);
         // No empty half: the panel's bottom edge follows the button row closely.
@@ -128,8 +128,36 @@ public sealed class ScreenLayoutTests
 
         Assert.False(offer.ActiveSelf);
         var back = RectOf(h.Find("PanelBack"));
-        foreach (var name in new[] { "RestartButton", "MenuButton" }) AssertInside(back, h.Gm.oldgameover!.FindDescendant(name)!);
-        Assert.InRange(RectOf(h.Gm.oldgameover!.FindDescendant("RestartButton")!).Min.Y - back.Min.Y, 10f, 90f);
+        foreach (var name in new[] { "retry", "menu" }) AssertInside(back, h.Gm.oldgameover!.FindDescendant(name)!);
+        Assert.InRange(RectOf(h.Gm.oldgameover!.FindDescendant("retry")!).Min.Y - back.Min.Y, 10f, 90f);
+    }
+
+    // The offer goes 30 s into the scene however late the death came; the player sees how long is left on the button itself.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(12f)]
+    public void The_Continue_button_counts_down_the_seconds_left_of_the_offer(float waitBeforeDying)
+    {
+        var h = Started();
+        h.Rt.Services.Ads = new VideoAds();
+        h.RunFor(waitBeforeDying);
+        h.JumpIntoGap();
+        Assert.True(h.RunUntil(() => h.Gm.gameOver, 4f), "no game over");
+        h.Step(2);
+        var offer = h.Gm._rewardedVideoAdButton!;
+        Assert.True(offer.ActiveSelf);
+        var count = offer.FindDescendant("Countdown")!.GetComponentInChildren<UiText>()!;
+        Assert.True(count.Object.ActiveInHierarchy);
+
+        int Left() => (int)MathF.Ceiling(UiHandler.ContinueOfferSeconds - h.Rt.Clock.Time);
+        Assert.Equal(Left().ToString(System.Globalization.CultureInfo.InvariantCulture), count.Text);
+        h.RunFor(5f);
+        Assert.Equal(Left().ToString(System.Globalization.CultureInfo.InvariantCulture), count.Text);
+        AssertInside(RectOf(offer), count.Object);
+        h.RunFor(UiHandler.ContinueOfferSeconds - 1.5f - h.Rt.Clock.Time);
+        Assert.Equal("2", count.Text);
+        h.RunFor(2f);
+        Assert.False(offer.ActiveSelf);
     }
 
     [Fact]

@@ -49,7 +49,8 @@ public class AdPacingTests
         var ads = (NullAdsService)f.Rt.Services.Ads;
 
         f.Gm.LoadMenu();
-        f.Rt.Frame(ServicesFixture.Frame);
+        // Home goes behind the loading bar: a few frames of load and a quarter second before the menu is let in.
+        for (int i = 0; i < 60; i++) f.Rt.Frame(ServicesFixture.Frame);
 
         Assert.Equal(advert ? 1 : 0, ads.CallCount("ShowInterstitial"));
         Assert.Equal(trips + 1, f.Rt.Prefs.GetInt("interCount"));

@@ -1,4 +1,7 @@
+using Tindlebrook.Engine.Services;
 using System.Text.Json;
+using Tindlebrook.Engine;
+using Tindlebrook.Game.Services;
 using Tindlebrook.Game.Services.Local;
 using Tindlebrook.Game.Tests.World;
 using Tindlebrook.Tests.Shared;
@@ -16,9 +19,9 @@ public class LocalRecordTests
         var a = new LocalAnalytics(data.Path, new ListLog(), call => call(), () => Noon) { CollectionEnabled = true };
         const string tricky = "Bella \"the brave\"\n\\ line\u2028 é 🐟";
 
-        a.LevelStart("MissionStart3");
-        a.LevelEnd(tricky, false);
-        a.LevelUp(4, "MissionComplete4");
+        a.LogEvent("level_start", new("level_name", "MissionStart3"), new("level", "3"));
+        a.LogEvent("level_end", new("level_name", tricky), new("level_end", "3"), new("success", "False"));
+        a.LogEvent("level_up", new("level_name", "MissionComplete4"), new("level_end", "4"), new("success", "True"), new("character", "Bella"));
         a.CustomEvent("EventUnlockAchievement", "event", tricky);
         a.CustomEvent("Purchase", "fish", 250);
 
@@ -28,26 +31,35 @@ public class LocalRecordTests
         foreach (var d in docs) Assert.Equal(Noon, d.GetProperty("t").GetDateTime().ToUniversalTime());
         Assert.Equal(new[] { "level_start", "level_end", "level_up", "EventUnlockAchievement", "Purchase" },
             docs.Select(d => d.GetProperty("event").GetString()));
-        Assert.Equal(tricky, docs[1].GetProperty("level").GetString());
-        Assert.False(docs[1].GetProperty("success").GetBoolean());
-        Assert.Equal(4, docs[2].GetProperty("level").GetInt32());
+        Assert.Equal("MissionStart3", docs[0].GetProperty("level_name").GetString());
+        Assert.Equal("3", docs[0].GetProperty("level").GetString());
+        Assert.Equal(tricky, docs[1].GetProperty("level_name").GetString());
+        Assert.Equal("3", docs[1].GetProperty("level_end").GetString());
+        Assert.Equal("False", docs[1].GetProperty("success").GetString());
+        Assert.Equal(new[] { "t", "event", "level_name", "level_end", "success", "character" },
+            docs[2].EnumerateObject().Select(p => p.Name));
+        Assert.Equal("True", docs[2].GetProperty("success").GetString());
         // A parameter called "event" must not replace the event's name.
         Assert.Equal(tricky, docs[3].GetProperty("param_event").GetString());
         Assert.Equal(250, docs[4].GetProperty("fish").GetInt32());
     }
 
+    /// <summary>The scene's analytics start-up, as the menu (or a level started directly) carries it.</summary>
+    private static void StartAnalytics(ServicesFixture f, Runtime r) => r.CreateObject("AnalyticsInit").AddComponent<AnalyticsInit>();
+
     [Fact]
     public void Analytics_record_nothing_until_collection_starts_after_the_dependency_check()
     {
-        using var f = ServicesFixture.Build(local: new LocalServicesOptions());
+        using var f = ServicesFixture.Build(StartAnalytics, new LocalServicesOptions());
         var a = f.Local!.Analytics;
-        // Installed before the first frame: the check answered on a later frame and collection is on.
+        // Started with the scene: the check answers on a later frame and collection goes on.
+        f.Rt.Frame(ServicesFixture.Frame);
         Assert.True(a.CollectionEnabled);
 
         var fresh = new LocalAnalytics(f.Data.Path, f.Log, f.Local.Overlay.Later);
         bool? answered = null;
         fresh.CheckDependencies(ok => answered = ok);
-        fresh.LevelStart("ignored");
+        fresh.LogEvent("level_start", new AnalyticsParameter("level_name", "ignored"));
         Assert.Null(answered);
         f.Rt.Frame(ServicesFixture.Frame);
         f.Rt.Frame(ServicesFixture.Frame);
@@ -58,22 +70,23 @@ public class LocalRecordTests
     [Fact]
     public void Events_reported_before_the_dependency_check_answers_are_kept_in_order_once_collection_starts()
     {
-        using var f = ServicesFixture.Build(local: new LocalServicesOptions());
+        using var f = ServicesFixture.Build(StartAnalytics, new LocalServicesOptions());
         var a = f.Local!.Analytics;
         f.Rt.Frame(ServicesFixture.Frame);
         // The controller reports its level start while the scene is created, before collection is switched on.
         var early = File.ReadAllLines(a.FilePath).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
         Assert.Equal("level_start", early[0].GetProperty("event").GetString());
-        Assert.Equal("MissionStart0", early[0].GetProperty("level").GetString());
+        Assert.Equal("MissionStart0", early[0].GetProperty("level_name").GetString());
+        Assert.Equal("0", early[0].GetProperty("level").GetString());
 
         var fresh = new LocalAnalytics(f.Data.Path, f.Log, f.Local.Overlay.Later);
         fresh.CheckDependencies(_ => fresh.CollectionEnabled = true);
-        fresh.LevelStart("first");
-        fresh.LevelEnd("second", true);
+        fresh.LogEvent("level_start", new AnalyticsParameter("level_name", "first"));
+        fresh.LogEvent("level_end", new AnalyticsParameter("level_name", "second"));
         f.Rt.Frame(ServicesFixture.Frame);
         f.Rt.Frame(ServicesFixture.Frame);
-        fresh.LevelStart("third");
-        var levels = File.ReadAllLines(fresh.FilePath).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("level").GetString()).ToArray();
+        fresh.LogEvent("level_start", new AnalyticsParameter("level_name", "third"));
+        var levels = File.ReadAllLines(fresh.FilePath).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("level_name").GetString()).ToArray();
         Assert.Equal(new[] { "first", "second", "third" }, levels[^3..]);
     }
 
@@ -125,8 +138,8 @@ public class LocalRecordTests
         File.WriteAllText(data.File(LocalAnalytics.FileName), torn);
         var a = new LocalAnalytics(data.Path, new ListLog(), call => call(), () => Noon) { CollectionEnabled = true };
 
-        a.LevelStart("MissionStart1");
-        a.LevelStart("MissionStart2");
+        a.LogEvent("level_start", new AnalyticsParameter("level", "MissionStart1"));
+        a.LogEvent("level_start", new AnalyticsParameter("level", "MissionStart2"));
 
         var lines = File.ReadAllLines(a.FilePath);
         Assert.Equal(new[] { torn }, lines[..1]);
@@ -140,11 +153,11 @@ public class LocalRecordTests
         var files = new FlakyFiles();
         var log = new ListLog();
         var a = new LocalAnalytics(data.Path, log, call => call(), () => Noon, files) { CollectionEnabled = true };
-        a.LevelStart("before");
+        a.LogEvent("level_start", new AnalyticsParameter("level", "before"));
         files.DiskFull = true;
-        for (int i = 0; i < 3; i++) a.LevelStart("lost" + i);
+        for (int i = 0; i < 3; i++) a.LogEvent("level_start", new AnalyticsParameter("level", "lost" + i));
         files.DiskFull = false;
-        a.LevelStart("after");
+        a.LogEvent("level_start", new AnalyticsParameter("level", "after"));
 
         Assert.Equal(new[] { "before", "after" }, File.ReadAllLines(a.FilePath).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("level").GetString()));
         Assert.Single(log.Lines, l => l.Contains("cannot write"));

@@ -2,7 +2,9 @@ using System.Numerics;
 using Tindlebrook.Engine.Rendering;
 using Tindlebrook.Engine.Services;
 using Tindlebrook.Engine.Storage;
+using Tindlebrook.Engine.UI;
 using Tindlebrook.Game.Services.Local;
+using Tindlebrook.Game.Tests.Harness;
 
 namespace Tindlebrook.Game.Tests.Services;
 
@@ -100,5 +102,37 @@ public class LocalScreensTests
         clock.Advance(TimeSpan.FromDays(30));
         Assert.False(Facility(clock, c, prefs).ShouldShow());
         Assert.Equal(15, rate.CustomEventCount);
+    }
+}
+
+public class HouseAdOverTheHudTests
+{
+    [Fact]
+    public void A_double_click_on_the_advert_close_button_closes_it_and_does_not_pause_the_game()
+    {
+        using var data = new TempFolder();
+        var h = GameHarness.Start();
+        Assert.True(h.RunUntil(() => h.AtRest, 3f));
+        var ads = LocalServices.Install(h.Rt, new LocalServicesOptions { DataFolder = data.Path }).Ads;
+        bool? watched = null;
+        ads.ShowRewardedVideo((done, _) => watched = done);
+        h.Step();
+        var close = UiRect.Of(h.Find("AdClose")).ScreenRect.Center;
+        var pause = h.Gm.pauseButton!.Object;
+        Assert.True(UiRect.Of(pause).ScreenRect.Contains(close), "the close button no longer sits over pause");
+
+        h.Click(close);
+        h.Step(5);
+        h.Click(close);
+        h.Step(3);
+
+        Assert.False(ads.Screen.IsShowing);
+        Assert.False(watched);
+        Assert.False(h.Gm.pausegame);
+        Assert.False(h.Gm.pauseMenu!.ActiveSelf);
+        // Once the moment has passed the pause button is there to press again.
+        h.RunFor(0.4f);
+        h.Click(close);
+        Assert.True(h.Gm.pausegame);
     }
 }

@@ -75,8 +75,11 @@ internal static class CatTemplates
         face.Transform.LocalScale = scale;
         face.Transform.LocalPosition = restArt - scale * rest;
         var eyes = face.CreateChild("Eyes", rest);
-        var eye = eyes.CreateChild("Eye");
-        eye.Transform.LocalScale = new Vector2(1f / scale.X, 1f / scale.Y);
+        // The eye turns along the aim: it must turn in a frame that Face's uneven scale has been taken out of, or the turn
+        // shears it into a slash.
+        var eyeFrame = eyes.CreateChild("EyeFrame");
+        eyeFrame.Transform.LocalScale = new Vector2(1f / scale.X, 1f / scale.Y);
+        var eye = eyeFrame.CreateChild("Eye");
         var eyeRenderer = eye.AddComponent<SpriteRenderer>();
         eyeRenderer.Sprite = sprites.Get(character + "_eye");
         eyeRenderer.SortingOrder = BodyOrder + 1;
@@ -127,6 +130,7 @@ internal static class CatTemplates
         reachBox.Category = CollisionCategory.Player;
         reachBox.CollidesWith = CollisionCategory.Pickup;
         reach.AddComponent<CoinCollector>();
+        root.AddComponent<RunawayFlight>();
         var particles = root.AddComponent<PlayerParticles>();
         particles.particle = trail;
         var eyeLook = root.AddComponent<CatEyeOverlay>();

@@ -18,7 +18,7 @@ internal static class GameSceneBuilder
     public const string SceneName = "Game";
 
     /// <summary>What the level select would hand over; applied to the record of the first load only.</summary>
-    public sealed record HandOver(int Level, int DifficultyStep);
+    public sealed record HandOver(int Level, int DifficultyStep, bool Tour = false);
 
     public static void Build(Runtime rt, GameContent content, HandOver? handOver)
     {
@@ -29,6 +29,9 @@ internal static class GameSceneBuilder
             dc.currentLavel = handOver.Level;
             dc.DifficutliesperlevelValue = handOver.DifficultyStep;
             dc.JumCompleteScoreMultiplayer = 1;
+            if (handOver.Tour) TourMode.Mark(rt, dc);
+            // Entered without the menu: the menu's analytics start-up comes with the level.
+            rt.CreateObject("AnalyticsInit").AddComponent<AnalyticsInit>();
         }
         PersistentObjects.BuildSoundManager(rt);
         var stored = StoredValues.Check(rt);
@@ -42,7 +45,8 @@ internal static class GameSceneBuilder
         var gmObj = rt.CreateObject("GameManager");
         gmObj.AddComponent<AudioSource>();
         var gm = gmObj.AddComponent<GameManager>();
-        PlatformTemplates.Build(rt, content, gm.levelSettings, extraFish);
+        var templates = PlatformTemplates.Build(rt, content, gm.levelSettings, extraFish);
+        WorldBuilder.Finish(rt, world, templates, extraFish);
         gm.levelSettings.LevelStartPoint = world.LevelStart;
         gm.levelSettings.difficulties = content.Difficulties.ToArray();
 
@@ -127,13 +131,20 @@ internal static class GameSceneBuilder
         handler.powerUps = powerUps;
         screens.Revive.AddListener(handler.ShowRewardedVideoAd);
         screens.DoubleFish.AddListener(handler.ShowRewardedMissionComplete);
-        screens.Next.AddListener(world.Dressing.GameNextLevelFun);
+        if (live.tourRun) TourBuilder.Build(rt, world, screens.Next);
+        else screens.Next.AddListener(world.Dressing.GameNextLevelFun);
 
         var achievements = rt.CreateObject("UnlockAchievement").AddComponent<unlockachievement>();
         achievements.Achievement = hud.Achievement;
         var sprites = rt.Rendering.Sprites;
         achievements.images = [null, sprites.Get("paw_wood"), sprites.Get("paw_stone"), sprites.Get("paw_jade"), sprites.Get("paw_bronze"),
             sprites.Get("paw_silver"), sprites.Get("paw_gold")];
+
+        screens.Store.AddListener(gm.LoadCharacterPanal);
+        var share = rt.CreateObject("Share").AddComponent<Test>();
+        share.website = content.Services.Website;
+        screens.ShareOver.AddListener(() => share.ShareScreenshotWithText(""));
+        screens.ShareWin.AddListener(() => share.ShareScreenshotWithText(""));
 
         RateScreens.Wire(rt, ui, screens, content);
         PersistentObjects.BuildFade(rt, ui);

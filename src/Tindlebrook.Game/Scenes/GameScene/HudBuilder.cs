@@ -6,6 +6,7 @@ using Tindlebrook.Engine.UI;
 using Tindlebrook.Game.Content;
 using Tindlebrook.Game.Core;
 using Tindlebrook.Game.Menus;
+using Tindlebrook.Game.Players;
 
 namespace Tindlebrook.Game.Scenes.GameScene;
 
@@ -35,6 +36,7 @@ internal static class HudBuilder
         public SceneObject LevelBanner = null!;
         public UiRect Dot = null!;
         public SceneObject Achievement = null!;
+        public SceneObject CatMarker = null!;
     }
 
     /// <summary>Screen px (bottom-left origin) to the camera's local world offset (1 unit = 100 px, the camera at the centre).</summary>
@@ -76,7 +78,7 @@ internal static class HudBuilder
         banner.AddComponent<AutoHide>().seconds = 2f;
         p.LevelBanner = banner;
 
-        p.Pause = ui.IconButton(p.Root, "PauseButton", "icon_pause", FromCentre(PauseX, TopRowY), ButtonSize);
+        p.Pause = ui.IconButton(p.Root, "pause", "icon_pause", FromCentre(PauseX, TopRowY), ButtonSize);
 
         p.PowerUpRow = ui.Layer(p.Root, "PowerUps");
 
@@ -101,7 +103,8 @@ internal static class HudBuilder
         p.Dot = dotRect;
 
         // The achievement pop-up; child 0 carries the paw picture.
-        var ach = ui.Node(p.Root, "Achievement", UiKit.Center, new Vector2(0f, 300f), new Vector2(420f, 150f));
+        // Below the level label and the HUD row, so the label stays readable while the paw shows.
+        var ach = ui.Node(p.Root, "Achievement", UiKit.Center, new Vector2(0f, 235f), new Vector2(420f, 150f));
         var achBg = ach.AddComponent<UiImage>();
         achBg.Sprite = ui.Sprite("toast_bg");
         achBg.Type = ImageType.Sliced;
@@ -111,6 +114,18 @@ internal static class HudBuilder
         ach.AddComponent<AutoHide>().seconds = 2f;
         ach.SetActive(false);
         p.Achievement = ach;
+
+        // Where the cat is while a fling has it above the view: an arrow on the top edge with the cat's head under it, drawn over
+        // the HUD row it passes.
+        var markerObj = ui.Node(p.Root, "CatMarker", UiKit.Center, FromCentre(ScoreX, TopRowY), new Vector2(120f, 120f));
+        var markerLook = ui.Layer(markerObj, "Look");
+        ui.Image(markerLook, "Arrow", "arrow", new Vector2(0f, 24f), new Vector2(78f, 54f)).Object.Transform.LocalRotation = 90f;
+        var head = ui.Image(markerLook, "Head", "cat_head_Durivu", new Vector2(0f, -38f), new Vector2(84f, 84f));
+        var markerBehaviour = markerObj.AddComponent<OffViewMarker>();
+        markerBehaviour.marker = UiRect.Of(markerObj);
+        markerBehaviour.look = markerLook;
+        markerBehaviour.head = head;
+        p.CatMarker = markerObj;
         return p;
     }
 
@@ -127,11 +142,11 @@ internal static class HudBuilder
         pu.BackToOrigionalSizeTimeElapse = cfg.SizeSeconds;
 
         var row = hud.PowerUpRow;
-        var freeze = PowerUpButton(ui, row, "FreezeButton", "pu_freeze", PowerUpButtonX[PowerUps.FreezeParticle], true, out pu.powerUpCounterFreezText, out pu.fillBarFrez);
-        var slow = PowerUpButton(ui, row, "SlowDownButton", "pu_slow", PowerUpButtonX[PowerUps.SlowDownParticle], true, out pu.powerUpCounterSLowDownText, out pu.fillBarSlowDown);
-        var size = PowerUpButton(ui, row, "SizeButton", "pu_size", PowerUpButtonX[PowerUps.SizeParticle], true, out pu.powerUpCounterIncreaseSizeText, out pu.fillBarExtension);
-        var life = PowerUpButton(ui, row, "LifeButton", "pu_extralife", PowerUpButtonX[PowerUps.LifeParticle], false, out pu.powerUpCounterLifeText, out _);
-        var doubleFish = PowerUpButton(ui, row, "DoubleFish", "pu_doublefish", DoubleFishX, false, out pu.powerUpCounterDoubeFishText, out _);
+        var freeze = PowerUpButton(ui, row, PrefKeys.FressCounter.Name, "pu_freeze", PowerUpButtonX[PowerUps.FreezeParticle], true, out pu.powerUpCounterFreezText, out pu.fillBarFrez);
+        var slow = PowerUpButton(ui, row, PrefKeys.SlowDown.Name, "pu_slow", PowerUpButtonX[PowerUps.SlowDownParticle], true, out pu.powerUpCounterSLowDownText, out pu.fillBarSlowDown);
+        var size = PowerUpButton(ui, row, PrefKeys.LongPolse.Name, "pu_size", PowerUpButtonX[PowerUps.SizeParticle], true, out pu.powerUpCounterIncreaseSizeText, out pu.fillBarExtension);
+        var life = PowerUpButton(ui, row, PrefKeys.ExtraLive.Name, "pu_extralife", PowerUpButtonX[PowerUps.LifeParticle], false, out pu.powerUpCounterLifeText, out _);
+        var doubleFish = PowerUpButton(ui, row, PrefKeys.DoubleFishes.Name, "pu_doublefish", DoubleFishX, false, out pu.powerUpCounterDoubeFishText, out _);
         doubleFish.Interactable = false;
         doubleFish.Enabled = false;
 

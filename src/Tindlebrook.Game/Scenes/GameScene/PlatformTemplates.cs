@@ -19,7 +19,8 @@ internal static class PlatformTemplates
     public const int FishOrder = 3;
     public static readonly Vector2 FishLocal = new(0f, 0.5f);
 
-    private sealed record Look(string Sprite, Vector2 Top, float Depth = 0.35f);
+    /// <param name="FishY">Height of a held fish's centre above the top.</param>
+    private sealed record Look(string Sprite, Vector2 Top, float Depth = 0.35f, float FishY = 0.5f);
 
     // Top = width and y offset of the walkable surface relative to the root (the sprite pivots sit at the top already).
     private static Look LookOf(string look) => look switch
@@ -28,12 +29,15 @@ internal static class PlatformTemplates
         "tree2" => new("cat_tree2", new(1.8f, 0f)),
         "tree3" => new("cat_tree3", new(1.7f, 0f)),
         "tree4" or "treeFish" => new("cat_tree4", new(1.8f, 0f)),
+        "acFish" => new("ac_unit", new(1.5f, 0f)),
+        "pileFish" => new("static_map4", new(1.55f, 0f)),
         "newsstand" => new("newsstand", new(1.9f, 0f)),
         "horizontal" => new("platform_horizontal", new(1.6f, 0f)),
         "horizontal2" => new("platform_horizontal2", new(1.8f, 0f)),
         "vertical" => new("platform_vertical", new(1.5f, 0f)),
         "pivot" => new("platform_pivot", new(1.5f, 0f)),
-        "fishholder" => new("platform_fishholder", new(1.6f, 0f)),
+        // The fish lies in the plate sunk into the board, its belly on the plate's rim.
+        "fishholder" => new("platform_fishholder", new(1.6f, 0f), FishY: 0.09f),
         "ground" => new("ground_box", new(1.05f, 0.9f), 0.9f),
         "plain" => new("platform_static_plain", new(1.45f, 0f)),
         "feederGreen" => new("feeder_green", new(1.4f, 0f)),
@@ -41,7 +45,7 @@ internal static class PlatformTemplates
         "feederLamp" => new("feeder_lamp", new(1.4f, 0f)),
         "gnome" => new("gnome", new(1.2f, 0f)),
         "alleyLow" or "ac" => new("ac_unit", new(1.5f, 0f)),
-        "crate" => new("crate", new(1.3f, 0f)),
+        "crate" => new("crate_pile", new(1.3f, 0f)),
         "trash" => new("trash_left", new(1.35f, 0f)),
         "barrel" => new("barrel_left", new(1.2f, 0f)),
         "cart" => new("cart", new(1.9f, 0f)),
@@ -82,7 +86,7 @@ internal static class PlatformTemplates
         return sets;
     }
 
-    private static Transform Make(Runtime rt, PlatformTemplateConfig config, SceneObject extraFish)
+    internal static Transform Make(Runtime rt, PlatformTemplateConfig config, SceneObject extraFish)
     {
         var root = rt.CreateTemplate(config.Name);
         root.Tag = Platform.FinishTag;
@@ -92,10 +96,10 @@ internal static class PlatformTemplates
         SceneObject? fishSlot = null;
         switch (config.Look)
         {
-            case "treeFish":
+            case "treeFish" or "acFish" or "pileFish":
                 // The picture sits on child 1 here; child 0 is the fish the kind is named for.
                 fishSlot = Fish.Build(rt, root, FishLocal, extraFish);
-                Picture(root, "cat_tree4", sprites.Get(look.Sprite));
+                Picture(root, look.Sprite, sprites.Get(look.Sprite));
                 break;
             case "alleyLow":
                 Picture(root, "ac_unit", sprites.Get(look.Sprite));
@@ -138,7 +142,9 @@ internal static class PlatformTemplates
         }
 
         if (config.Look == "feederLamp") HangingFish(rt, root);
-        if (config.Fish && fishSlot == null) fishSlot = Fish.Build(rt, root, FishLocal + new Vector2(0f, look.Top.Y), extraFish);
+        if (config.Fish && fishSlot == null) fishSlot = Fish.Build(rt, root, new Vector2(FishLocal.X, look.FishY + look.Top.Y), extraFish);
+        if (config.Look == "horizontal2") Rail(rt, root, config.Motion);
+        if (config.Motion.Type != MoveType.None) EffectLooks(rt, root, look.Top.X);
 
         var body = root.AddComponent<Rigidbody>();
         body.BodyType = BodyType.Kinematic;
@@ -149,6 +155,7 @@ internal static class PlatformTemplates
         box.CollidesWith = CollisionCategory.Player | CollisionCategory.Default;
 
         root.AddComponent<IsChildScale>();
+        root.AddComponent<ArtInProportion>();
         var p = root.AddComponent<Platform>();
         var m = config.Motion;
         p.moveType = m.Type;
@@ -158,7 +165,55 @@ internal static class PlatformTemplates
         p.moveSpeed = m.Type == MoveType.None ? 0f : m.Speed;
         p.moveRadius = m.Radius;
         p.Coin = fishSlot?.Transform;
+        var rail = root.GetComponentInChildren<ShuttleRail>(true);
+        if (rail != null) rail.platform = p;
+        var effects = root.GetComponent<PowerUpLook>();
+        if (effects != null)
+        {
+            effects.frost = root.FindDescendant("Frost")?.GetComponent<SpriteRenderer>();
+            effects.slow = root.FindDescendant("SlowSwirls")?.GetComponent<SpriteRenderer>();
+        }
         return root.Transform;
+    }
+
+    /// <summary>The rail under a trolley: a tiled strip as long as the travel plus the trolley, held still while it runs.</summary>
+    private static void Rail(Runtime rt, SceneObject root, MotionConfig motion)
+    {
+        var rail = root.CreateChild("Rail");
+        var r = rail.AddComponent<SpriteRenderer>();
+        var tile = rt.Rendering.Sprites.Get("trolley_rail");
+        r.Sprite = tile;
+        r.DrawMode = DrawMode.Tiled;
+        r.TileSize = tile.Size;
+        r.Size = new Vector2(MathF.Abs(motion.PointB.X - motion.PointA.X) + RailOverhang, tile.Size.Y);
+        r.SortingOrder = PictureOrder - 1;
+        rail.AddComponent<ShuttleRail>();
+    }
+
+    /// <summary>How much longer than the travel a rail is: the trolley's width, so its wheels stay on the rail at both ends.</summary>
+    public const float RailOverhang = 1.82f;
+
+    /// <summary>Frost along the top for the freeze, amber swirls under it for the slow-down; hidden until one runs.</summary>
+    private static void EffectLooks(Runtime rt, SceneObject root, float width)
+    {
+        var frost = Strip(rt, root, "Frost", "frost_tile", width, 0.02f, FishOrder - 1);
+        var slow = Strip(rt, root, "SlowSwirls", "slow_tile", width * 0.8f, -0.12f, FishOrder - 1);
+        frost.Enabled = false;
+        slow.Enabled = false;
+        root.AddComponent<PowerUpLook>();
+    }
+
+    private static SpriteRenderer Strip(Runtime rt, SceneObject root, string name, string sprite, float width, float y, int order)
+    {
+        var o = root.CreateChild(name, new Vector2(0f, y));
+        var r = o.AddComponent<SpriteRenderer>();
+        var tile = rt.Rendering.Sprites.Get(sprite);
+        r.Sprite = tile;
+        r.DrawMode = DrawMode.Tiled;
+        r.TileSize = tile.Size;
+        r.Size = new Vector2(width, tile.Size.Y);
+        r.SortingOrder = order;
+        return r;
     }
 
     private static SceneObject Picture(SceneObject parent, string name, Sprite sprite)

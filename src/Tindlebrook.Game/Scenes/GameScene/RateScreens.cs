@@ -50,6 +50,7 @@ internal static class RateScreens
         var root = rt.CreateTemplate("PawPopup");
         UiRect.Of(root).Stretch();
         ui.Fill(root, "Dim", UiKit.Dim, hits: true);
+        root.AddComponent<UiBlockingLayer>();
         var card = ui.Panel(root, "Card", Vector2.Zero, new Vector2(980f, 620f)).Object;
         var popup = card.AddComponent<PawRatePopup>();
         ui.Text(card, "Title", "How was that level?", new Vector2(0f, 230f), new Vector2(880f, 80f), 56f);

@@ -20,33 +20,38 @@ public sealed class CatEyeOverlay : Behaviour
     }
 }
 
-/// <summary>A background layer riding with the camera: two copies of its picture side by side, shifted by a fraction of the
-/// camera's travel and wrapped, so far layers drift slower than near ones and no edge ever shows.</summary>
-public sealed class ParallaxLayer : Behaviour
+/// <summary>The cat's spawn point: it stands on the start platform's top as the map dressing has sized it, so a cat made there
+/// stands on its platform from the first frame (the tutorial pauses the game before anything could fall).</summary>
+public sealed class SpawnOnStartTop : Behaviour
 {
-    public Transform? cameraTransform;
-    /// <summary>0: fixed to the screen; 1: fixed to the world.</summary>
-    public float factor = 0.5f;
-    public float width = 19.2f;
-    public Transform? first;
-    public Transform? second;
+    /// <summary>The cat's box meets the top this little above it: touching, not overlapping.</summary>
+    public const float Clearance = 0.005f;
 
-    [NonSerialized] private float startX;
-    [NonSerialized] private float shown = float.NaN;
+    public SceneObject? platform;
 
-    protected override void Start()
+    protected override void Awake()
     {
-        if (cameraTransform != null) startX = cameraTransform.Position.X;
+        var box = platform?.GetComponent<Tindlebrook.Engine.Physics.BoxCollider>();
+        if (box == null) return;
+        var p = platform!.Transform.Position;
+        Transform.Position = new Vector2(p.X + box.Offset.X, p.Y + box.Offset.Y + box.Size.Y / 2f + Clearance);
     }
+}
 
-    protected override void LateUpdate()
+/// <summary>A line of text that shows for a few seconds, then fades and hides itself. It counts real time: it is shown while the
+/// tutorial may have paused the game.</summary>
+public sealed class BriefNote : Behaviour
+{
+    public float seconds = 3f;
+    public float fadeSeconds = 0.4f;
+    [NonSerialized] private Action? hide;
+
+    protected override void OnEnable()
     {
-        if (cameraTransform == null || first == null || second == null || width <= 0f) return;
-        float travelled = (cameraTransform.Position.X - startX) * factor;
-        float m = travelled - MathF.Floor(travelled / width) * width;
-        if (m == shown) return;
-        shown = m;
-        first.LocalPosition = new Vector2(-m, first.LocalPosition.Y);
-        second.LocalPosition = new Vector2(width - m, second.LocalPosition.Y);
+        var group = GetComponent<Tindlebrook.Engine.UI.UiCanvasGroup>();
+        if (group == null) return;
+        group.Alpha = 1f;
+        hide ??= () => Object.SetActive(false);
+        Runtime.Tweens.Fade(group, 0f, fadeSeconds).SetDelay(seconds).SetRealTime(true).OnComplete(hide);
     }
 }

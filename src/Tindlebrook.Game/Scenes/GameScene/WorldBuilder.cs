@@ -21,9 +21,13 @@ internal static class WorldBuilder
     public const float KillZoneTop = -4.3f;
     public const float KillZoneWidth = 2f * ViewHalfWidth + 30f;
     public const float KillZoneDepth = 400f;
-    public static readonly Vector2 StartPlatformAt = new(0f, -3.03f);
-    public static readonly Vector2 SpawnAt = new(0f, 0.3f);
-    public static readonly Vector2 ChainOrigin = new(4.2f, 0f);
+    public const float StartPlatformY = -3.03f;
+    /// <summary>From the start platform to the first platform of the chain.</summary>
+    public const float ChainAhead = ChainRebuild.ChainAhead;
+    /// <summary>The chain's parent stands on the camera's height: the first tutorial platform is put at local (0, 1).</summary>
+    public const float ChainParentY = 0f;
+    /// <summary>Top of the water along the bottom of the harbour and the night yard.</summary>
+    public const float WaterTop = -4.75f;
 
     // Collider and look per start-platform child, as the map dressing sets them (maps 1, 2 and 5 / map 3 / map 4).
     public static readonly Vector2 StartColliderSize = new(1.433254f, 4.146551f);
@@ -46,18 +50,26 @@ internal static class WorldBuilder
         public ParticleEffect GameOverFx = null!;
         public readonly List<ParticleEffect> ClickBursts = new();
         public bgcontroll Dressing = null!;
+        /// <summary>The light of the map's picture, shared by everything standing in the world.</summary>
+        public Material Light = null!;
+        public MapLayersBuilder.Parts Layers = null!;
+        public StripBuilder.Parts Strip = null!;
+        public AmbientBuilder.Parts Ambient = null!;
     }
 
     public static Parts Build(Runtime rt, GameContent content)
     {
         var parts = new Parts();
         var sprites = rt.Rendering.Sprites;
+        var world = content.World;
+        rt.Rendering.SetSortingLayers(MapLayersBuilder.SortingLayers);
+        // The level starts with the camera at x = 0, where the drifting layers are anchored.
+        var startAt = new Vector2(-content.Game.CameraOffset, StartPlatformY);
 
         var camObj = rt.CreateObject("Main Camera");
         camObj.Tag = Camera.MainCameraTag;
-        camObj.Transform.Position = new Vector2(StartPlatformAt.X + content.Game.CameraOffset, 0f);
         var cam = camObj.AddComponent<Camera>();
-        cam.Background = Color.FromHex("#8FD3FF");
+        cam.Background = world.Map(1).Clear;
         var follow = camObj.AddComponent<PlayerCamera>();
         follow.xOffset = content.Game.CameraOffset;
         follow.followSpeed = content.Game.CameraFollowSpeed;
@@ -66,42 +78,41 @@ internal static class WorldBuilder
         overlayRenderer.Sprite = sprites.Get("blackout");
         overlayRenderer.Size = new Vector2(2f * ViewHalfWidth, 2f * ViewHalfHeight);
         overlayRenderer.Color = new Color(1f, 1f, 1f, 0f);
+        overlayRenderer.SortingLayerName = MapLayersBuilder.FrontLayer;
         camObj.AddComponent<RandomColorOverlay>().OverlayRenderer = overlayRenderer;
         parts.CameraObject = camObj;
         parts.Camera = cam;
 
-        // The five maps: each a group of far, middle and near layers riding with the camera. Map 1 is the scene's own look,
-        // so a level whose stored map is unusable still looks like a level.
+        var light = new Material("WorldLight");
+        parts.Light = light;
+        // The five maps' layers; map 1 is the scene's own look, so a level whose stored map is unusable still looks like a level.
         var dressingObj = rt.CreateObject("BgControll");
-        var groups = new SceneObject[5];
-        for (int m = 1; m <= 5; m++)
-        {
-            var g = camObj.CreateChild("bg" + m);
-            Layer(g, sprites.Get($"bg{m}_far"), new Vector2(0f, 0f), -30, 0.08f, camObj.Transform);
-            Layer(g, sprites.Get($"bg{m}_mid"), new Vector2(0f, -ViewHalfHeight), -20, 0.3f, camObj.Transform);
-            Layer(g, sprites.Get($"bg{m}_near"), new Vector2(0f, -ViewHalfHeight), -10, 0.65f, camObj.Transform);
-            g.SetActive(m == 1);
-            groups[m - 1] = g;
-        }
-        var tempbg = camObj.CreateChild("tempbg");
-        Prop(tempbg, sprites.Get("cloud"), new Vector2(-5.5f, 3.6f), -25, 1f);
-        Prop(tempbg, sprites.Get("cloud"), new Vector2(4.5f, 4.2f), -25, 0.8f);
-        var tempbg2 = camObj.CreateChild("tempbg2");
-        Prop(tempbg2, sprites.Get("balloon_red"), new Vector2(-7.5f, 1.5f), -25, 0.8f);
-        Prop(tempbg2, sprites.Get("balloon_yellow"), new Vector2(7.8f, 2.3f), -25, 0.7f);
-        Prop(tempbg2, sprites.Get("bee"), new Vector2(3.0f, 2.2f), -25, 0.8f);
-        tempbg2.SetActive(false);
-        var extension = camObj.CreateChild("ExtensionSize");
-        var water = Prop(extension, sprites.Get("killzone_water"), new Vector2(0f, KillZoneTop + 0.6f), -12, 1f);
+        var layers = MapLayersBuilder.Build(rt, world, light, camObj);
+        parts.Layers = layers;
+        var ambient = AmbientBuilder.Build(rt, world, light);
+        parts.Ambient = ambient;
+
+        var extension = rt.CreateObject("ExtensionSize");
+        var rides = extension.AddComponent<parallexing>();
+        rides.parallexEffet = 1f;
+        rides.cam = camObj;
+        var waterObj = extension.CreateChild("Water", new Vector2(0f, WaterTop));
+        var water = waterObj.AddComponent<SpriteRenderer>();
+        water.Sprite = sprites.Get("killzone_water");
         water.DrawMode = DrawMode.Tiled;
-        water.Size = new Vector2(2f * ViewHalfWidth + 1f, 2f);
+        water.Size = new Vector2(2f * ViewHalfWidth + MapLayersBuilder.BandMargin, 2f);
+        water.SharedMaterial = new Material("water");
+        var ripple = waterObj.AddComponent<OffsetScrolling>();
+        ripple.scrollSpeed = 0.05f;
+        ripple.scrollLength = 1f;
+        ripple.sortingLayerName = MapLayersBuilder.GroundLayer;
+        ripple.orderInLayer = 30;
         extension.SetActive(false);
-        var top = camObj.CreateChild("top", new Vector2(0f, ViewHalfHeight));
-        var bottom = camObj.CreateChild("bottom", new Vector2(0f, -ViewHalfHeight));
+        var (top, bottom) = TourBuilder.Frame(rt, camObj);
 
         // The start platform: one collider and three looks.
         var start = rt.CreateObject("StartPlatform");
-        start.Transform.Position = StartPlatformAt;
+        start.Transform.Position = startAt;
         var startBox = start.AddComponent<BoxCollider>();
         startBox.Size = StartColliderSize;
         startBox.Offset = StartColliderOffset;
@@ -113,18 +124,19 @@ internal static class WorldBuilder
             var r = look.AddComponent<SpriteRenderer>();
             r.Sprite = sprites.Get(StartLooks[i].sprite);
             r.SortingOrder = PlatformTemplates.PictureOrder;
+            r.SharedMaterial = light;
             look.SetActive(i == 0);
         }
         parts.StartPlatform = start;
 
         var dressing = dressingObj.AddComponent<bgcontroll>();
-        dressing.bg1 = groups[0];
-        dressing.bg2 = groups[1];
-        dressing.bg3 = groups[2];
-        dressing.bg4 = groups[3];
-        dressing.bg5 = groups[4];
-        dressing.tempbg = tempbg;
-        dressing.tempbg2 = tempbg2;
+        dressing.bg1 = layers.Groups[0];
+        dressing.bg2 = layers.Groups[1];
+        dressing.bg3 = layers.Groups[2];
+        dressing.bg4 = layers.Groups[3];
+        dressing.bg5 = layers.Groups[4];
+        dressing.tempbg = ambient.Garden;
+        dressing.tempbg2 = ambient.Park;
         dressing.top = top;
         dressing.bottom = bottom;
         dressing.StartPlatform = start;
@@ -132,14 +144,17 @@ internal static class WorldBuilder
         parts.Dressing = dressing;
 
         parts.LevelStart = rt.CreateObject("LevelStartPoint").Transform;
-        parts.LevelStart.Position = ChainOrigin;
-        parts.Spawn = rt.CreateObject("SpawnPoint").Transform;
-        parts.Spawn.Position = SpawnAt;
+        parts.LevelStart.Position = new Vector2(startAt.X + ChainAhead, ChainParentY);
+        // After the dressing has sized the start platform's collider for the map, and before the cat is made.
+        var spawn = rt.CreateObject("SpawnPoint");
+        spawn.AddComponent<SpawnOnStartTop>().platform = start;
+        spawn.Transform.Position = new Vector2(startAt.X, 0f);
+        parts.Spawn = spawn.Transform;
 
         // The kill zone stays under the cat wherever it flies, and reaches far down so that no fall speed carries the cat through it
         // within one physics step.
         var kill = rt.CreateObject("KillZone");
-        kill.Transform.Position = new Vector2(SpawnAt.X, KillZoneTop - KillZoneDepth / 2f);
+        kill.Transform.Position = new Vector2(startAt.X, KillZoneTop - KillZoneDepth / 2f);
         var killBody = kill.AddComponent<Rigidbody>();
         killBody.BodyType = BodyType.Kinematic;
         var killBox = kill.AddComponent<BoxCollider>();
@@ -149,7 +164,8 @@ internal static class WorldBuilder
         killBox.CollidesWith = CollisionCategory.Player;
         kill.AddComponent<playerkill>().followPlayer = true;
 
-        rt.CreateObject("BgSpawner").AddComponent<BgSpawner>();
+        parts.Strip = StripBuilder.Build(rt, world, cam, light, layers);
+        parts.Strip.Light.tinted.Add(water);
 
         // Effects found by name by the cat, the fish pickup and the achievements.
         Effects.Burst(rt.CreateObject("jumpar"), sprites.Get("particle_dust"), 14, new Color(1f, 0.97f, 0.9f, 0.9f), 1.2f, 2.6f, 150f, 0.3f, gravity: -3f);
@@ -178,34 +194,28 @@ internal static class WorldBuilder
         return parts;
     }
 
-    private static void Layer(SceneObject group, Sprite sprite, Vector2 at, int order, float factor, Transform cam)
+    /// <summary>The rest of the world once the platform templates exist: their pictures take the world's light, and the chain's
+    /// parent gets the harbour and night looks.</summary>
+    public static void Finish(Runtime rt, Parts world, PlatformTemplates.Sets sets, SceneObject extraFish)
     {
-        var layer = group.CreateChild(sprite.Name, at);
-        var p = layer.AddComponent<ParallaxLayer>();
-        p.cameraTransform = cam;
-        p.factor = factor;
-        p.width = sprite.Size.X;
-        p.first = Copy(layer, sprite, 0f, order);
-        p.second = Copy(layer, sprite, sprite.Size.X, order);
-    }
+        var looks = StaticLooksBuilder.Build(rt, world.LevelStart, extraFish, world.Layers);
+        var all = new List<Transform>();
+        all.AddRange(sets.Standard);
+        all.AddRange(sets.Map3);
+        all.AddRange(sets.Map4);
+        foreach (var bin in looks.tresh) if (bin != null) all.Add(bin.Transform);
+        StaticLooksBuilder.Light(all, world.Light);
 
-    private static Transform Copy(SceneObject layer, Sprite sprite, float x, int order)
-    {
-        var c = layer.CreateChild(sprite.Name, new Vector2(x, 0f));
-        var r = c.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingOrder = order;
-        return c.Transform;
-    }
-
-    private static SpriteRenderer Prop(SceneObject parent, Sprite sprite, Vector2 at, int order, float scale)
-    {
-        var o = parent.CreateChild(sprite.Name, at);
-        o.Transform.LocalScale = new Vector2(scale, scale);
-        var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
-        r.SortingOrder = order;
-        return r;
+        // The first play's "land here" over the first platform, bobbing.
+        var hint = rt.CreateObject("NextPlatformHint");
+        hint.AddComponent<NextPlatformHint>();
+        var arrowObj = hint.CreateChild("Arrow");
+        arrowObj.Transform.LocalRotation = -90f;
+        arrowObj.Transform.LocalScale = new Vector2(0.9f, 0.9f);
+        var arrow = arrowObj.AddComponent<SpriteRenderer>();
+        arrow.Sprite = rt.Rendering.Sprites.Get("arrow");
+        arrow.SortingLayerName = MapLayersBuilder.FrontLayer;
+        arrowObj.AddComponent<DownArrowEffect>();
     }
 }
 

@@ -7,6 +7,7 @@ using Tindlebrook.Engine.UI;
 using Tindlebrook.Game.Core;
 using Tindlebrook.Game.Menus;
 using Tindlebrook.Game.Scenes.GameScene;
+using Tindlebrook.Game.World;
 
 namespace Tindlebrook.Game.Scenes.MenuScene;
 
@@ -15,6 +16,9 @@ namespace Tindlebrook.Game.Scenes.MenuScene;
 internal static class LevelSelectView
 {
     public static readonly string[] MapNames = ["Sunny Garden", "City Park", "Back Alley", "Harbour", "Night Yard"];
+    /// <summary>The maps' button colours (as the level buttons are drawn).</summary>
+    public static readonly Color[] MapColours = [Color.FromHex("#7BC950"), Color.FromHex("#E76F51"), Color.FromHex("#B5523B"),
+        Color.FromHex("#2E86AB"), Color.FromHex("#3A4A7A")];
     public static readonly Vector2 MapCardSize = new(350f, 470f);
     public const float MapCardGap = 22f;
     public const float LevelButton = 96f;
@@ -26,7 +30,7 @@ internal static class LevelSelectView
         public SceneObject Backdrop = null!;
         public GamePlayopen Select = null!;
         public SceneObject ShopBar = null!, FishBar = null!, LifeBar = null!, BottomBar = null!;
-        public UiButton ShopOpen = null!, LuckyOpen = null!, DailyOpen = null!, Home = null!;
+        public UiButton ShopOpen = null!, LuckyOpen = null!, DailyOpen = null!, Home = null!, Tour = null!;
         public SceneObject DailyBadge = null!;
         public UiText Fish = null!, Lives = null!;
         public UiButton[] Levels = new UiButton[PrefKeys.LevelCount];
@@ -57,7 +61,8 @@ internal static class LevelSelectView
             select.butonAnim.Add(MapCardPress.Add(card));
             var thumb = ui.Image(card, "Picture", "map_thumb" + m, new Vector2(0f, 118f), new Vector2(310f, 181f));
             thumb.PreserveAspect = true;
-            ui.Text(card, "Name", MapNames[m - 1], new Vector2(0f, -10f), new Vector2(330f, 56f), 38f);
+            // The map's name in its own colour, under its picture, over its three buttons of the same colour.
+            ui.Text(card, "Name", MapNames[m - 1], new Vector2(0f, -10f), new Vector2(330f, 56f), 40f, null, MapColours[m - 1], 3f);
             for (int k = 0; k < 3; k++)
             {
                 int level = (m - 1) * 3 + k;
@@ -83,13 +88,21 @@ internal static class LevelSelectView
 
         p.ShopBar = ui.Node(root, "shopBtnHolder", UiKit.TopRight, new Vector2(-270f, -90f), new Vector2(460f, 130f));
         p.ShopOpen = ui.IconButton(p.ShopBar, "shopOpen", "icon_cart", new Vector2(-150f, 0f), 120f);
-        p.LuckyOpen = ui.IconButton(p.ShopBar, "luckyOpen", "icon_star_rate", new Vector2(0f, 0f), 120f);
+        p.LuckyOpen = ui.IconButton(p.ShopBar, "luckyOpen", "icon_spin", new Vector2(0f, 0f), 120f);
         p.DailyOpen = ui.IconButton(p.ShopBar, "dailyOpen", "icon_gift", new Vector2(150f, 0f), 120f);
         var badge = ui.Image(p.DailyOpen.Object, "dailyNofication", "daily_badge", new Vector2(44f, 44f), new Vector2(50f, 50f));
         ui.Text(badge.Object, "Mark", "!", new Vector2(0f, 2f), new Vector2(40f, 44f), 34f, null, Color.White, 3f);
         badge.Object.SetActive(false);
         p.DailyBadge = badge.Object;
         select.dailyNofication = badge.Object;
+
+        // One run through all five maps, a map every ten jumps.
+        p.Tour = ui.Button(root, "tour", "orange", "Tour", new Vector2(0f, -400f), new Vector2(360f, 110f), "icon_play");
+        p.Tour.AddListener(() =>
+        {
+            TourMode.HandOver(rt);
+            select.GamePlayOpenFun(TourMode.FirstMap);
+        });
 
         p.BottomBar = ui.Node(root, "bottombar", UiKit.BottomLeft, new Vector2(120f, 110f), new Vector2(160f, 160f));
         p.Home = ui.IconButton(p.BottomBar, "home", "icon_home", Vector2.Zero, 120f);
@@ -110,7 +123,7 @@ internal static class LevelSelectView
     {
         string number = (level + 1).ToString(CultureInfo.InvariantCulture);
         var slot = ui.Node(card, "Slot" + number, UiKit.Center, at, new Vector2(LevelButton, LevelButton + 50f));
-        var active = ui.Image(slot, "level" + number, "level_button", new Vector2(0f, 22f), new Vector2(LevelButton, LevelButton));
+        var active = ui.Image(slot, "level" + number, "level_button_map" + map.ToString(CultureInfo.InvariantCulture), new Vector2(0f, 22f), new Vector2(LevelButton, LevelButton));
         active.RaycastTarget = true;
         button = active.Object.AddComponent<UiButton>();
         button.TargetGraphic = active;

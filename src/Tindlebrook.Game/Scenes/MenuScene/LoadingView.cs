@@ -30,7 +30,7 @@ internal static class LoadingView
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
         p.Bar = bar;
-        p.Ball = ui.Image(screen, "loadingBall", "paw", new Vector2(0f, 170f), new Vector2(170f, 170f)).Object;
+        p.Ball = ui.Image(screen, "loadingBall", "yarn_ball", new Vector2(0f, 170f), new Vector2(170f, 170f)).Object;
         screen.SetActive(false);
         p.Root = screen;
         return p;

@@ -9,7 +9,8 @@ namespace Tindlebrook.Game.Scenes.MenuScene;
 /// <summary>The world behind the menu: the garden of the first map under the main camera, and the click burst.</summary>
 internal static class MenuBackdrop
 {
-    public static Camera Build(Runtime rt)
+    /// <summary>The camera, the garden, the click burst and the menu's music loop (returned for the volume slider).</summary>
+    public static Engine.Audio.AudioSource Build(Runtime rt)
     {
         var sprites = rt.Rendering.Sprites;
         var cam = rt.CreateObject("Main Camera");
@@ -22,7 +23,12 @@ internal static class MenuBackdrop
 
         var burst = rt.CreateObject(MainMenu.ClickParticlesName);
         Effects.Burst(burst, sprites.Get("particle_star"), 14, Color.FromHex("#FFD23F"), 2.5f, 5f, 360f, 0.35f, -4f);
-        return camera;
+
+        var music = rt.CreateObject("MenuMusic").AddComponent<Engine.Audio.AudioSource>();
+        music.Clip = rt.Audio.Clips.Get("music_menu");
+        music.Loop = true;
+        music.PlayOnAwake = true;
+        return music;
     }
 
     private static void Layer(Tindlebrook.Engine.Objects.SceneObject parent, string name, Sprite sprite, Vector2 at, int order)

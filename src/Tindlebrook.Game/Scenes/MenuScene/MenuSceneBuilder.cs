@@ -21,7 +21,7 @@ internal static class MenuSceneBuilder
         MenuStoredValues.Check(rt, menuContent);
         PersistentObjects.BuildDataCount(rt, content);
         PersistentObjects.BuildSoundManager(rt);
-        MenuBackdrop.Build(rt);
+        var music = MenuBackdrop.Build(rt);
 
         var canvas = ui.Canvas("MenuCanvas", CanvasOrder);
         var controller = rt.CreateObject("MenuController");
@@ -29,14 +29,16 @@ internal static class MenuSceneBuilder
         var shop = controller.AddComponent<Shop>();
         shop.balanceAtBuild = balance;
 
-        var title = TitleView.Build(rt, ui, canvas, main);
+        var title = TitleView.Build(ui, canvas, main);
         var store = StoreView.Build(rt, ui, canvas, shop, menuContent);
         var levels = LevelSelectView.Build(rt, ui, canvas, shop);
-        var places = PowerUpShopPlaces.Build(rt, ui, canvas, levels);
+        var places = PowerUpShopPlaces.Build(ui, canvas, levels);
         // The power-up shop, the lucky spin and the daily rewards are built into these places by their own builder,
         // called here with (rt, ui, places); it binds the three open buttons and makes them interactable.
         var loading = LoadingView.Build(ui, canvas);
+        MenuServices.Build(rt, ui, canvas, content, menuContent, title, shop);
 
+        main.bgSound = music;
         main.menu = title.Root;
         main.store = store.Root;
         shop.menu = title.Root;

@@ -64,3 +64,59 @@ public sealed class MapCardPress : Behaviour
         Runtime.Tweens.Scale(Transform, Vector2.One, Seconds).SetEase(Ease.OutBack);
     }
 }
+
+/// <summary>Writes a caption to match the picture an image shows (its sprite is swapped elsewhere); nothing while the image is off.</summary>
+public sealed class SpriteCaption : Behaviour
+{
+    public UiText? caption;
+    public Sprite?[] sprites = [];
+    public string[] captions = [];
+    [NonSerialized] private UiImage? image;
+    [NonSerialized] private Sprite? shown;
+    [NonSerialized] private bool shownEnabled;
+    [NonSerialized] private bool any;
+
+    public void Set(UiText text, params (Sprite? Sprite, string Caption)[] looks)
+    {
+        caption = text;
+        sprites = new Sprite?[looks.Length];
+        captions = new string[looks.Length];
+        for (int i = 0; i < looks.Length; i++) (sprites[i], captions[i]) = looks[i];
+    }
+
+    protected override void Awake() => image = GetComponent<UiImage>();
+
+    protected override void LateUpdate()
+    {
+        var now = image?.Sprite;
+        bool enabled = image is { Enabled: true };
+        if (any && ReferenceEquals(now, shown) && enabled == shownEnabled) return;
+        any = true;
+        shown = now;
+        shownEnabled = enabled;
+        if (caption == null) return;
+        caption.Text = "";
+        if (!enabled) return;
+        for (int i = 0; i < sprites.Length; i++)
+            if (ReferenceEquals(sprites[i], now)) { caption.Text = captions[i]; break; }
+    }
+}
+
+/// <summary>A message that shows for a moment (real time, so it also goes while the game is paused) and hides again.</summary>
+public sealed class MenuToast : Behaviour
+{
+    public float seconds = 2.2f;
+    [NonSerialized] private float left;
+
+    public void Show()
+    {
+        left = seconds;
+        Object.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        left -= Time.UnscaledDeltaTime;
+        if (left <= 0f) Object.SetActive(false);
+    }
+}

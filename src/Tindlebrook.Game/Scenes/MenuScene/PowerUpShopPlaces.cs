@@ -1,4 +1,3 @@
-using Tindlebrook.Engine;
 using Tindlebrook.Engine.Objects;
 using Tindlebrook.Engine.UI;
 
@@ -23,7 +22,7 @@ internal sealed class PowerUpShopPlaces
     public UiText FishCount = null!, LifeCount = null!;
     public LevelSelectView.Parts LevelSelect = null!;
 
-    public static PowerUpShopPlaces Build(Runtime rt, UiKit ui, SceneObject canvas, LevelSelectView.Parts levels)
+    public static PowerUpShopPlaces Build(UiKit ui, SceneObject canvas, LevelSelectView.Parts levels)
     {
         var p = new PowerUpShopPlaces
         {
@@ -44,7 +43,6 @@ internal sealed class PowerUpShopPlaces
             LevelSelect = levels,
         };
         foreach (var b in new[] { p.ShopOpen, p.LuckyOpen, p.DailyOpen }) b.Interactable = false;
-        _ = rt;
         return p;
     }
 

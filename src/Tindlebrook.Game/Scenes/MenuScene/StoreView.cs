@@ -15,10 +15,13 @@ namespace Tindlebrook.Game.Scenes.MenuScene;
 /// select buttons, the tutorial hint, the play button and the fish balance.</summary>
 internal static class StoreView
 {
-    public static readonly Vector2 CardSize = new(540f, 520f);
-    public const float CardSpacing = 620f;
-    public static readonly Vector2 ViewportSize = new(1560f, 540f);
-    public static readonly Vector2 ViewportAt = new(0f, 90f);
+    public static readonly Vector2 CardSize = new(620f, 550f);
+    public const float CardSpacing = 720f;
+    /// <summary>One card wide: the next cat slides in from the side.</summary>
+    public static readonly Vector2 ViewportSize = new(680f, 560f);
+    public static readonly Vector2 ViewportAt = new(0f, 125f);
+    /// <summary>The middle of the card's spot in the world (the menu camera shows 100 px a unit, centred).</summary>
+    public static readonly Vector2 SpotWorld = new(0f, (125f + 40f) / 100f);
 
     public sealed class Parts
     {
@@ -46,11 +49,11 @@ internal static class StoreView
         var layout = strip.AddComponent<PreviewStrip>();
         layout.spacing = CardSpacing;
 
-        p.Left = ui.IconButton(root, "leftArrow", "icon_back", new Vector2(-600f, ViewportAt.Y), 130f);
-        p.Right = ui.IconButton(root, "rightArrow", "icon_next", new Vector2(600f, ViewportAt.Y), 130f);
+        p.Left = ui.IconButton(root, "leftArrow", "icon_left", new Vector2(-470f, ViewportAt.Y), 140f);
+        p.Right = ui.IconButton(root, "rightArrow", "icon_right", new Vector2(470f, ViewportAt.Y), 140f);
 
         var barSize = new Vector2(420f, 18f);
-        p.Bar = Tindlebrook.Engine.UI.Ui.Scrollbar(root, "scrollBar", new Vector2(0f, -195f) - barSize / 2f, barSize, SliderDirection.LeftToRight,
+        p.Bar = Tindlebrook.Engine.UI.Ui.Scrollbar(root, "scrollBar", new Vector2(0f, -158f) - barSize / 2f, barSize, SliderDirection.LeftToRight,
             ui.Sprite("slider_track"), ui.Sprite("slider_fill"));
         // Its pivot is its corner (the shop sets it so); placed that way here so the bar stays where it is drawn.
         UiRect.Of(p.Bar.Object).Pivot = Vector2.Zero;
@@ -58,16 +61,21 @@ internal static class StoreView
         p.Bar.Size = 1f / content.Characters.Count;
         layout.scrollBar = p.Bar;
 
-        var plate = ui.Panel(root, "PricePlate", new Vector2(0f, -270f), new Vector2(340f, 96f), dark: true).Object;
-        p.Price = ui.Text(plate, "priceInfo", "", new Vector2(40f, 4f), new Vector2(240f, 80f), 52f, null, Color.White, 4f);
-        var icon = ui.Image(plate, "Icon", "fish_icon", ShopPanel.FishAt, new Vector2(90f, 70f), new Vector2(0.22f, 0f));
+        var plate = ui.Panel(root, "PricePlate", new Vector2(0f, -245f), new Vector2(360f, 130f), dark: true).Object;
+        p.Price = ui.Text(plate, "priceInfo", "", new Vector2(55f, 2f), new Vector2(230f, 80f), 56f, null, Color.White, 4f);
+        // The shop puts its icon at two fixed places: the fish up on the left beside the price, the owned paw stamp lower down.
+        var spot = ui.Node(plate, "IconSpot", new Vector2(0f, 0.5f), new Vector2(95f, -20f), Vector2.Zero);
+        var icon = ui.Image(spot, "Icon", "fish_icon", ShopPanel.FishAt, new Vector2(90f, 66f));
+        var owned = ui.Text(plate, "Owned", "", new Vector2(45f, 0f), new Vector2(230f, 70f), 46f, null, UiKit.Gold, 4f);
 
-        var hint = ui.Text(root, "unlockNow", "Adopt your first cat: tap Unlock!", new Vector2(0f, -190f), new Vector2(1000f, 56f), 38f, null,
+        var hint = ui.Text(root, "unlockNow", "Adopt your first cat: tap Unlock!", new Vector2(-650f, -262f), new Vector2(400f, 120f), 40f, null,
             Color.White, 4f);
-        p.Unlock = ShopButton(ui, root, "unlock_select_Button", new Vector2(-230f, -395f));
-        p.Select = ShopButton(ui, root, "Select_Button", new Vector2(230f, -395f));
+        hint.Wrap = true;
+        p.Unlock = ShopButton(ui, root, "unlock_select_Button", new Vector2(-230f, -378f));
+        var unlockCaption = ui.Text(p.Unlock.Object, "Caption", "", new Vector2(0f, 6f), new Vector2(330f, 100f), UiKit.BodyFont, null, Color.White, 4f);
+        p.Select = ShopButton(ui, root, "Select_Button", new Vector2(230f, -378f));
         ui.Text(p.Select.Object, "Caption", ShopPanel.SelectLabel, new Vector2(0f, 6f), new Vector2(330f, 100f), UiKit.BodyFont, null, Color.White, 4f);
-        var arrow = ui.Image(root, "arrow", "arrow", new Vector2(-230f, -280f), new Vector2(120f, 82f));
+        var arrow = ui.Image(root, "arrow", "arrow", new Vector2(-250f, -262f), new Vector2(110f, 76f));
         arrow.Object.Transform.LocalRotation = -90f;
         arrow.Enabled = false;
 
@@ -76,14 +84,15 @@ internal static class StoreView
 
         var sprites = rt.Rendering.Sprites;
         var sparkle = rt.CreateObject("LockSparkle");
-        var lockFx = Effects.Burst(sparkle, sprites.Get("particle_spark"), 6, UiKit.Gold, 0.3f, 0.8f, 360f, 0.3f, radius: 1.2f, lifetime: 1f);
+        // World particles draw under the canvas: they twinkle round the rim of the card's spot, and the burst flies out past it.
+        var lockFx = Effects.Burst(sparkle, sprites.Get("particle_spark"), 8, UiKit.Gold, 0.2f, 0.6f, 360f, 0.35f, radius: 2.55f, lifetime: 1f);
         lockFx.Looping = true;
-        lockFx.EmissionRate = 5f;
+        lockFx.EmissionRate = 7f;
         lockFx.BurstCount = 0;
-        sparkle.Transform.Position = new Vector2(0f, 0.9f);
+        sparkle.Transform.Position = SpotWorld;
         sparkle.SetActive(false);
         var burst = rt.CreateObject("UnlockBurst");
-        burst.Transform.Position = new Vector2(0f, 0.9f);
+        burst.Transform.Position = SpotWorld;
         var unlockFx = Effects.Burst(burst, sprites.Get("particle_star"), 24, UiKit.Gold, 2.5f, 6f, 360f, 0.4f, -3f);
 
         shop.contentHolder = UiRect.Of(strip);
@@ -107,6 +116,10 @@ internal static class StoreView
         shop.unlock_select_Button = p.Unlock.Object;
         shop.Select_Button = p.Select.Object;
         shop.playButton = p.PlayButton;
+        // What the unlock button's look means, in words: the shop itself only swaps its picture.
+        p.Unlock.Object.AddComponent<SpriteCaption>().Set(unlockCaption,
+            (shop.selectsp, "Unlock"), (shop.selectspLesPrice, "Unlock"), (shop.Unlocksp, "Owned"));
+        icon.Object.AddComponent<SpriteCaption>().Set(owned, (shop.stampaw, "Yours!"));
         shop.whiteclor = Color.White;
         shop.redColor = Color.FromHex("#E71D36");
 
@@ -120,7 +133,7 @@ internal static class StoreView
                 isSelected = offer.Selected,
                 Price = offer.Price,
             });
-            shop._unlockedSprite.Add(ui.Sprite("cat_head_" + offer.Name));
+            shop._unlockedSprite.Add(ui.Sprite("store_" + offer.Name));
         }
         root.SetActive(false);
         return p;
@@ -131,11 +144,15 @@ internal static class StoreView
     {
         var card = rt.CreateTemplate(cat);
         UiRect.Of(card).Place(UiKit.Center, Vector2.Zero, CardSize);
-        ui.Image(card, "Spot", "panel", new Vector2(0f, -20f), new Vector2(460f, 460f));
-        var picture = ui.Image(card, "Picture", "cat_head_" + cat, new Vector2(CharacterPreviews.PictureX(cat + "(Clone)") ?? 0f, 10f),
-            new Vector2(300f, 300f));
-        picture.Color = new Color(0.15f, 0.1f, 0.08f, 1f);
-        ui.Text(card, "Name", cat, new Vector2(0f, -220f), new Vector2(460f, 70f), 52f, null, Color.White, 5f);
+        ui.Image(card, "Spot", "store_spot", new Vector2(0f, 40f), new Vector2(460f, 460f));
+        var locked = ui.Sprite("store_" + cat + "_locked");
+        // The shop moves an owned cat's picture to a fixed x by the card's name; the anchor is shifted to match, so every
+        // cat stands in the middle of its spot either way.
+        float x = CharacterPreviews.PictureX(cat + "(Clone)") ?? 0f;
+        var picture = ui.Image(card, "Picture", "store_" + cat + "_locked", new Vector2(x, 55f), locked.PixelSize,
+            new Vector2(0.5f - x / CardSize.X, 0.5f));
+        picture.PreserveAspect = false;
+        ui.Text(card, "Name", cat, new Vector2(0f, -235f), new Vector2(460f, 70f), 56f, null, Color.White, 5f);
         return card;
     }
 

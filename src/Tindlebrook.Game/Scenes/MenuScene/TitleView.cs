@@ -29,7 +29,7 @@ internal static class TitleView
         public SceneObject Paws = null!;
     }
 
-    public static Parts Build(Runtime rt, UiKit ui, SceneObject canvas, MainMenu main)
+    public static Parts Build(UiKit ui, SceneObject canvas, MainMenu main)
     {
         var p = new Parts();
         var root = ui.Layer(canvas, "TitleView");
@@ -52,7 +52,7 @@ internal static class TitleView
         p.Sound.AddListener(main.mutebtn);
         p.Music = Side(ui, root, "music", "icon_music", "Music", false, 1);
         p.Music.AddListener(main.openMuicPanal);
-        p.Privacy = Side(ui, root, "privacy", "icon_settings", "Privacy", false, 2);
+        p.Privacy = Side(ui, root, "privacy", "icon_privacy", "Privacy", false, 2);
         p.Quit = Side(ui, root, "quit", "icon_close", "Quit", false, 3);
         p.Quit.AddListener(main.QuitGame);
 
@@ -63,7 +63,7 @@ internal static class TitleView
         p.Share = Side(ui, root, "share", "icon_share", "Share", true, 2);
         p.Donate = Side(ui, root, "donate", "icon_gift", "Donate", true, 3);
 
-        p.Paws = BuildPaws(rt, ui, root);
+        p.Paws = BuildPaws(ui, root);
         BuildMusicPanel(ui, root, main, p);
         return p;
     }
@@ -79,18 +79,22 @@ internal static class TitleView
     }
 
     /// <summary>The paws earned by game-over scores (the achievements panel), dim until their tier is reached.</summary>
-    private static SceneObject BuildPaws(Runtime rt, UiKit ui, SceneObject root)
+    private static SceneObject BuildPaws(UiKit ui, SceneObject root)
     {
-        var row = ui.Node(root, "achievement", UiKit.Center, new Vector2(0f, -300f), new Vector2(620f, 110f));
-        ui.Text(row, "Heading", "Your paws", new Vector2(0f, 70f), new Vector2(400f, 44f), 30f, null, Color.White, 4f);
+        var row = ui.Node(root, "achievement", UiKit.Center, new Vector2(0f, -300f), new Vector2(680f, 150f));
+        // The row sits on a pill; its child 0 is the heading and the paws are children 1 to 6.
+        var pill = row.AddComponent<UiImage>();
+        pill.Sprite = ui.Sprite("panel");
+        pill.Type = ImageType.Sliced;
+        pill.RaycastTarget = false;
+        ui.Text(row, "Heading", "Your paws", new Vector2(0f, 50f), new Vector2(400f, 40f), 30f);
         string[] medals = ["paw_wood", "paw_stone", "paw_jade", "paw_bronze", "paw_silver", "paw_gold"];
         for (int i = 0; i < medals.Length; i++)
         {
-            var paw = ui.Image(row, "Paw" + (i + 1), medals[i], new Vector2((i - 2.5f) * 100f, 0f), new Vector2(90f, 90f));
+            var paw = ui.Image(row, "Paw" + (i + 1), medals[i], new Vector2((i - 2.5f) * 104f, -14f), new Vector2(92f, 92f));
             paw.Color = achievement.Locked;
         }
         row.AddComponent<achievement>();
-        _ = rt;
         return row;
     }
 
@@ -98,6 +102,7 @@ internal static class TitleView
     {
         var screen = ui.Layer(root, "Musicpanal");
         ui.Fill(screen, "Dim", UiKit.Dim, hits: true);
+        screen.AddComponent<UiBlockingLayer>();
         var panel = ui.Panel(screen, "Panel", Vector2.Zero, new Vector2(960f, 600f)).Object;
         ui.Text(panel, "Title", "Music & sound", new Vector2(0f, 215f), new Vector2(800f, 90f), UiKit.TitleFont);
 

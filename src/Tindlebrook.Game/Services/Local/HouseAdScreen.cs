@@ -47,6 +47,8 @@ public sealed class HouseAdScreen : Behaviour
         var back = Object.AddComponent<UiImage>();
         back.Sprite = OverlayUi.Art(rt, "house_ad_bg");
         back.RaycastTarget = true;
+        // Its close button sits over the HUD's pause button: the second click of a double click must not pause the game.
+        Object.AddComponent<UiBlockingLayer>();
         var centre = new Vector2(0.5f, 0.5f);
         BuildConfetti(rt);
         // The backdrop leaves the middle of its row of peeking cats free for the fifth.

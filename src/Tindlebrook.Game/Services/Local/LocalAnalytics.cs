@@ -6,7 +6,8 @@ using Tindlebrook.Engine.Storage;
 
 namespace Tindlebrook.Game.Services.Local;
 
-/// <summary>Analytics kept on this machine: one JSON object per line in "analytics.jsonl" in the data folder.</summary>
+/// <summary>Analytics kept on this machine: one JSON object per line in "analytics.jsonl" in the data folder, the event's name under
+/// "event" and each parameter under its own name.</summary>
 public sealed class LocalAnalytics : IAnalyticsService
 {
     public const string FileName = "analytics.jsonl";
@@ -59,18 +60,9 @@ public sealed class LocalAnalytics : IAnalyticsService
         });
     }
 
-    public void LevelStart(string levelName) => Write("level_start", w => w.WriteString("level", levelName));
-
-    public void LevelEnd(string levelName, bool success) => Write("level_end", w =>
+    public void LogEvent(string name, params AnalyticsParameter[] parameters) => Write(name, w =>
     {
-        w.WriteString("level", levelName);
-        w.WriteBoolean("success", success);
-    });
-
-    public void LevelUp(int level, string character) => Write("level_up", w =>
-    {
-        w.WriteNumber("level", level);
-        w.WriteString("character", character);
+        foreach (var p in parameters) w.WriteString(ParamName(p.Name), p.Value);
     });
 
     public void CustomEvent(string name, string parameter, string value) => Write(name, w => w.WriteString(ParamName(parameter), value));

@@ -57,6 +57,9 @@ public sealed class LocalServices
         var panelObject = rt.CreateObject("GameServicesPanel", root);
         var panel = panelObject.AddComponent<GameServicesPanel>();
         panel.Build();
+        var sheetObject = rt.CreateObject("ShareSheet", root);
+        var sheet = sheetObject.AddComponent<ShareSheet>();
+        sheet.Build();
 
         var ads = new LocalAds(rt, adScreen, overlay, opts.NoVideo);
         // The toast is built last so it draws over the advert and the panel.
@@ -68,18 +71,16 @@ public sealed class LocalServices
         var rate = new LocalRatePopup(rt.Prefs, rt.Services.WallClock, opts.StoreLink, opts.Rate);
         rate.RegisterLaunch();
         var haptics = new LocalHaptics(shake, !opts.NoHaptics);
-        var share = new LocalShare(overlay);
+        var share = new LocalShare(overlay, sheet);
 
         var s = rt.Services;
         s.Ads = ads;
+        s.AdNetwork = new LocalAdNetwork(rt, ads, overlay, opts.NoVideo);
         s.Analytics = analytics;
         s.GameServices = games;
         s.RatePopup = rate;
         s.Haptics = haptics;
         s.Share = share;
-
-        // Collection starts the way the analytics start-up does it, so a game begun straight in a level is recorded too.
-        analytics.CheckDependencies(_ => analytics.CollectionEnabled = true);
 
         var services = new LocalServices(opts, root, overlay, ads, analytics, games, rate, haptics, share);
         rt.Registry.Set(services);

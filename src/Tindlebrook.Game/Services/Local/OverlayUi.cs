@@ -26,6 +26,23 @@ internal static class OverlayUi
         return o;
     }
 
+    /// <summary>A service screen on <paramref name="screen"/>: a shade over everything that takes the pointer, and a cream
+    /// card raised clear of the house banner at the bottom of the screen. Returns the card.</summary>
+    public static SceneObject Card(Runtime rt, SceneObject screen, string name, Vector2 size)
+    {
+        UiRect.Of(screen).Stretch();
+        var shade = screen.AddComponent<UiImage>();
+        shade.Color = new Color(0f, 0f, 0f, 0.6f);
+        shade.RaycastTarget = true;
+        // The close button's second click of a double click must not press what the screen covered.
+        screen.AddComponent<UiBlockingLayer>();
+        var card = Image(rt, screen, name, "panel", new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), size);
+        var img = card.GetComponent<UiImage>()!;
+        img.PreserveAspect = false;
+        img.Type = ImageType.Sliced;
+        return card;
+    }
+
     public static SceneObject Image(Runtime rt, SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 pos, Vector2 size)
     {
         var o = rt.CreateObject(name, parent);

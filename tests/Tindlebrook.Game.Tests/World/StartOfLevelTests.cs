@@ -1,0 +1,71 @@
+using Tindlebrook.Engine.Physics;
+using Tindlebrook.Game.Tests.Harness;
+
+namespace Tindlebrook.Game.Tests.World;
+
+/// <summary>How a level opens while the tutorial holds the game: the cat on its platform, the welcome back in sight.</summary>
+public sealed class StartOfLevelTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(10)]
+    [InlineData(13)]
+    public void On_a_fresh_save_the_cat_stands_on_its_start_platform_while_the_tutorial_pauses(int level)
+    {
+        var h = GameHarness.Start(new GameHarness.Options { Level = level, SkipTutorial = false });
+        h.Step(10);
+        Assert.Equal(0f, h.Rt.Clock.TimeScale);
+        Assert.True(h.Find("TutorialOverlay").ActiveSelf);
+
+        var top = h.Find("StartPlatform").GetComponent<BoxCollider>()!.Bounds;
+        var cat = h.Cat.boxCollider!.Bounds;
+        Assert.InRange(cat.Min.Y - top.Max.Y, 0f, 0.02f);
+        Assert.InRange(cat.Center.X, top.Min.X, top.Max.X);
+    }
+
+    [Fact]
+    public void A_player_back_for_another_level_sees_the_welcome_back_for_a_few_seconds()
+    {
+        var h = GameHarness.Start(new GameHarness.Options { Level = 2, SkipTutorial = false, Prefs = new() { ["tutorial"] = 1 } });
+        h.Step(3);
+        var note = h.Find("WelcomeBack");
+        Assert.False(h.Rt.FindObjectOfType<Tindlebrook.Game.Players.TouchSwipe>(true)!.Object.ActiveSelf);
+        Assert.Equal(1f, h.Rt.Clock.TimeScale);
+        Assert.True(note.ActiveInHierarchy, "the welcome back is hidden");
+
+        h.RunFor(4f);
+        Assert.False(note.ActiveInHierarchy);
+        Assert.DoesNotContain(h.Log.Recent, l => l.Contains("ERROR", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void On_a_first_play_an_arrow_bobs_over_the_first_platform_until_the_cat_has_scored()
+    {
+        var h = GameHarness.Start(new GameHarness.Options { Level = 0, SkipTutorial = false });
+        h.Step(30);
+        var hint = h.Rt.Objects.All.First(o => o.Name == "NextPlatformHint");
+        var first = h.Chain()[0];
+        Assert.True(hint.ActiveSelf);
+        Assert.InRange(hint.Transform.Position.X, first.Transform.Position.X - 0.01f, first.Transform.Position.X + 0.01f);
+        Assert.Equal(Tindlebrook.Game.World.NextPlatformHint.Above, hint.Transform.Position.Y - first.Transform.Position.Y, 3);
+        var arrow = hint.GetChild(0).Transform.LocalPosition.Y;
+        Assert.InRange(arrow, -0.1f, 0f);
+
+        h.Rt.FindObjectOfType<Tindlebrook.Game.Players.TouchSwipe>()!.buttonclick();
+        h.RunFor(0.6f);
+        Assert.True(hint.ActiveSelf, "gone before the first landing");
+        Assert.True(h.LandOn(h.NextPlatform()));
+        h.Step();
+        Assert.False(hint.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_player_who_knows_the_game_gets_no_arrow()
+    {
+        var h = GameHarness.Start(new GameHarness.Options { Level = 0 });
+        h.Step(3);
+        Assert.DoesNotContain(h.Rt.Objects.All, o => o.Name == "NextPlatformHint" && o.ActiveInHierarchy);
+    }
+}

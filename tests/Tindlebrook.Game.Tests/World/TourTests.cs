@@ -1,0 +1,119 @@
+using Tindlebrook.Game.Core;
+using Tindlebrook.Game.Players;
+using Tindlebrook.Game.Tests.Harness;
+using Tindlebrook.Game.World;
+
+namespace Tindlebrook.Game.Tests.World;
+
+/// <summary>A Tour played in the real game scene: every ten landings a level-complete screen, then the next map with a chain of
+/// that map's platforms, the cat still standing on the platform it scored on.</summary>
+public sealed class TourTests
+{
+    private static GameHarness Tour(int seed = 11)
+    {
+        var h = GameHarness.Start(new GameHarness.Options
+        {
+            Tour = true,
+            Seed = seed,
+            // Lives in store keep a missed jump from ending the run.
+            Prefs = new() { ["extralive"] = 50 },
+        });
+        Assert.True(h.RunUntil(() => h.AtRest, 3f), "the cat never settled on the start platform");
+        return h;
+    }
+
+    /// <summary>Lands until the score reaches <paramref name="score"/>; a miss costs a stored life and the cat tries again.</summary>
+    private static void ScoreTo(GameHarness h, int score)
+    {
+        for (int tries = 0; h.Gm.score < score; tries++)
+        {
+            Assert.True(tries < score * 3, $"stuck at score {h.Gm.score} on map {GameManager.ShownMap(h.Dressing)}");
+            Assert.False(h.Gm.gameOver, "the run ended");
+            h.LandOn(h.NextPlatform());
+        }
+    }
+
+    private static void Next(GameHarness h)
+    {
+        var next = h.Find("next");
+        Assert.True(h.RunUntil(() => next.ActiveInHierarchy && next.GetComponent<Tindlebrook.Engine.UI.UiButton>()!.Enabled, 3f), "no next button");
+        h.Click(next);
+        h.RunFor(0.5f);
+    }
+
+    private static HashSet<string> ChainNames(GameHarness h) => h.Chain().Select(p => p.Object.Name).ToHashSet();
+
+    private static readonly string[] Garden = ["cat_tree1", "cat_tree2", "cat_tree3", "cat_tree4", "newsstand", "feeder_green", "feeder_red", "feeder_lamp", "gnome"];
+
+    private static List<string> GardenPictures(GameHarness h) =>
+        h.Chain().SelectMany(p => Garden.Where(g => p.Object.FindDescendant(g) != null).Select(g => p.Object.Name + "/" + g)).ToList();
+
+    [Fact]
+    public void A_tour_moves_through_the_park_into_the_alley_on_the_maps_own_platforms()
+    {
+        var h = Tour();
+        var copy = bgcontrollcopy.For(h.Rt);
+        Assert.NotNull(copy);
+        Assert.Equal(1, GameManager.ShownMap(h.Dressing));
+        Assert.True(h.Find("top").ActiveSelf, "the Tour's frame is up");
+
+        ScoreTo(h, 10);
+        Assert.True(h.Gm.GameWinScreen!.ActiveSelf);
+        Assert.Equal(1, h.Rt.Prefs.GetInt("levelcomplete0"));
+        Assert.Equal(3, h.Rt.Prefs.GetInt("levelstar0"));
+        h.RunFor(1.2f);
+        Assert.Equal(2, GameManager.ShownMap(h.Dressing));
+        Next(h);
+        Assert.False(h.Gm.GameWinScreen.ActiveSelf);
+        Assert.False(h.Cat.isOnMissionComplete);
+
+        ScoreTo(h, 20);
+        Assert.True(h.Gm.GameWinScreen.ActiveSelf);
+        foreach (var key in new[] { "levelcomplete1", "level1star", "level2complete", "level2star" }) Assert.True(h.Rt.Prefs.HasKey(key), key);
+        var standingOn = h.Cat.Transform.Parent;
+        h.RunFor(1.2f);
+        Assert.Equal(3, GameManager.ShownMap(h.Dressing));
+        Assert.True(h.Gm.map3woring == false, "the ten-jump controller leaves the size rules alone");
+        // The chain is the alley's: wall units and bins, none of the garden's cat trees, feeders or gnomes.
+        var pictures = GardenPictures(h);
+        Assert.True(pictures.Count == 0, "garden pictures in the alley: " + string.Join(", ", pictures));
+        Assert.Contains(h.Chain(), p => p.Object.FindDescendant("ac_unit") != null);
+        Assert.True(h.RunUntil(() => h.Grounded, 2f), "the cat did not come down on its platform after the switch");
+        Assert.Same(standingOn, h.Cat.Transform.Parent);
+        Assert.False(h.Gm.gameOver);
+
+        Next(h);
+        int before = h.Gm.score;
+        ScoreTo(h, before + 2);
+        Assert.Equal(3, GameManager.ShownMap(h.Dressing));
+        Assert.True(h.Cat.Transform.Parent!.Object.Name != "" && ChainNames(h).Contains(h.Cat.Transform.Parent.Object.Name));
+        Assert.DoesNotContain(h.Log.Recent, l => l.Contains("ERROR", StringComparison.Ordinal));
+    }
+}
+
+/// <summary>The Tour as a player starts it: from the level select's "tour", and over when the menu opens again.</summary>
+public sealed class TourFromTheMenuTests
+{
+    [Fact]
+    public void The_tour_button_opens_the_garden_as_a_tour_and_the_menu_ends_it()
+    {
+        var h = Tindlebrook.Game.Tests.Menus.MenuSteps.StartMenu(new() { ["mapBtn"] = 4, ["tutorial"] = 2 });
+        Tindlebrook.Game.Tests.Menus.MenuSteps.ToLevelSelect(h);
+        Tindlebrook.Game.Tests.Menus.MenuSteps.Tap(h, "tour");
+        Assert.True(h.RunUntil(() => h.Rt.Scenes.ActiveSceneName == "Game", 4f), "the game scene never opened");
+        h.Step(3);
+
+        Assert.NotNull(bgcontrollcopy.For(h.Rt));
+        Assert.True(h.Record.tourRun);
+        Assert.Equal(1, h.Rt.Prefs.GetInt("mapBtn"));
+        Assert.Equal(0, h.Record.currentLavel);
+        Assert.Equal(1, GameManager.ShownMap(h.Dressing));
+
+        h.Gm.LoadMenu();
+        Assert.True(h.RunUntil(() => h.Rt.Scenes.ActiveSceneName == "Menu", 6f), "the menu never opened");
+        Assert.False(h.Record.tourRun);
+        Tindlebrook.Game.Tests.Menus.MenuSteps.ToLevelSelect(h);
+        Tindlebrook.Game.Tests.Menus.MenuSteps.PlayLevel(h, 1);
+        Assert.Null(bgcontrollcopy.For(h.Rt));
+    }
+}
