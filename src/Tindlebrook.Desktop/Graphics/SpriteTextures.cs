@@ -334,7 +334,7 @@ internal sealed class SpriteTextures : IDisposable
         // be freed under its worker (that crashed the process on its way out).
         while (urgent.TryDequeue(out _) || background.TryDequeue(out _)) Interlocked.Decrement(ref pending);
         var wait = Stopwatch.StartNew();
-        while (Volatile.Read(ref workers) > 0 && wait.Elapsed < TimeSpan.FromSeconds(5)) Thread.Sleep(1);
+        while (Volatile.Read(ref workers) > 0 && wait.Elapsed < TimeSpan.FromSeconds(1)) Thread.Sleep(1);
         if (Volatile.Read(ref workers) > 0)
         {
             log.Warn("art: a rasterisation is still running at the quit; its pictures are left to the end of the process");

@@ -31,7 +31,9 @@ internal sealed class XDisplay : IDisposable
         for (int attempt = 0; attempt < 40; attempt++)
         {
             int n = random.Next(200, 900);
-            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (IsTaken(n)) continue;
+            // A socket left by a server that was killed would pass for this one being ready before it is.
+            try { File.Delete($"/tmp/.X11-unix/X{n}"); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { ":" + n, "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
             var p = Process.Start(info)!;
@@ -78,10 +80,33 @@ internal sealed class XDisplay : IDisposable
 
     public void Dispose()
     {
-        try { if (!server.HasExited) server.Kill(); server.WaitForExit(5000); }
+        try
+        {
+            // Asked to end, the server removes its lock file and socket; killed outright it leaves them behind, and enough
+            // of those use up every display number.
+            if (!server.HasExited) kill(server.Id, 15);
+            if (!server.WaitForExit(5000)) server.Kill();
+            server.WaitForExit(5000);
+        }
         catch (InvalidOperationException) { }
         server.Dispose();
     }
+
+    /// <summary>A display number is taken while its lock file names a running process; a stale lock the server clears itself.</summary>
+    private static bool IsTaken(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        try
+        {
+            if (!File.Exists(lockFile)) return false;
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int kill(int pid, int sig);
 }
 
 /// <summary>A test that plays the game in a real window with real X input: skipped, with the reason, when the X tools are missing.</summary>
