@@ -67,7 +67,7 @@ public static class GameFrameBench
         return rt;
     }
 
-    private static string RepoPath(params string[] parts)
+    internal static string RepoPath(params string[] parts)
     {
         foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
             for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)

@@ -6,7 +6,7 @@ namespace Tindlebrook.Bench;
 /// <c>--engine-frame</c>: the headless engine frame (300 sprites, 50 bodies, 40 widgets), median time and bytes per frame.
 /// <c>--game-frame</c>: the game scene while aiming and playing.
 /// <c>--menu-frame</c>: the menu while the character store scrolls, and a level pick up to the game scene's first frame.
-/// Anything else goes to BenchmarkDotNet.
+/// <c>--shop-frame</c>: the menu's power-up shop, daily rewards, fly-out and a turning reel. Anything else goes to BenchmarkDotNet.
 /// </summary>
 public static class Program
 {
@@ -31,6 +31,7 @@ public static class Program
         {
             return MenuFrameBench.Run();
         }
+        if (args.Length > 0 && args[0] == "--shop-frame") return ShopFrameBench.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

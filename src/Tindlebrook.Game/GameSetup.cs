@@ -31,6 +31,7 @@ public static class GameSetup
                      ?? throw new ConfigException("assets/config: folder not found (looked beside the art and above the program)");
         var content = ConfigLoader.Load(folder);
         var menu = ConfigLoader.LoadMenu(Path.Combine(folder, ConfigLoader.MenuFile), CharacterNames);
+        DailyRewards.Install(rt, content.Shop.DailyRewards);
 
         if (!opts.NoLocalServices)
         {

@@ -5,7 +5,7 @@ import lib
 import cats
 
 MODULES = [cats]
-for extra in ("platforms", "fish", "backgrounds", "world", "props", "effects", "ui", "ui2", "menu"):
+for extra in ("platforms", "fish", "backgrounds", "world", "props", "effects", "ui", "ui2", "menu", "shop"):
     try:
         MODULES.append(__import__(extra))
     except ModuleNotFoundError as e:

@@ -44,7 +44,8 @@ public static partial class ConfigLoader
         var game = LoadGame(Path.Combine(folder, GameFile));
         var services = LoadServices(Path.Combine(folder, ServicesFile));
         var world = LoadWorld(Path.Combine(folder, WorldFile));
-        return new GameContent(kinds, levels, game, services, world);
+        var shop = LoadShop(Path.Combine(folder, ShopFile));
+        return new GameContent(kinds, levels, game, services, world, shop);
     }
 
     public static IReadOnlyList<PlatformKindConfig> LoadPlatforms(string path)
@@ -244,6 +245,21 @@ public static partial class ConfigLoader
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float f) || !float.IsFinite(f)) throw Fail(name, "must be a number");
             if (f < min || f > max) throw Fail(name, $"must be between {min} and {max}, found {f}");
             return f;
+        }
+
+        public int[] Ints(string name, int min, int max)
+        {
+            var v = Get(name);
+            if (v.ValueKind != JsonValueKind.Array) throw Fail(name, "must be a list of whole numbers");
+            var list = new int[v.GetArrayLength()];
+            int i = 0;
+            foreach (var c in v.EnumerateArray())
+            {
+                if (c.ValueKind != JsonValueKind.Number || !c.TryGetInt32(out int n)) throw Fail($"{name}[{i}]", "must be a whole number");
+                if (n < min || n > max) throw Fail($"{name}[{i}]", $"must be between {min} and {max}, found {n}");
+                list[i++] = n;
+            }
+            return list;
         }
 
         public List<string> Strings(string name)

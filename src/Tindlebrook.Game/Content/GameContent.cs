@@ -29,7 +29,7 @@ public sealed record ServicesConfig(string StoreLink, string FeedbackEmail, stri
 
 /// <summary>Everything the scene builders take from assets/config.</summary>
 public sealed record GameContent(IReadOnlyList<PlatformKindConfig> Kinds, IReadOnlyList<Difficulty> Difficulties, GameConfig Game,
-    ServicesConfig Services, WorldConfig World)
+    ServicesConfig Services, WorldConfig World, ShopTuning Shop)
 {
     public const int KindCount = 17;
     public const int LevelCount = 15;

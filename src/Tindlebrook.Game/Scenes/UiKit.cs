@@ -165,6 +165,28 @@ internal sealed class UiKit
         return Text(img.Object, "Count", "0", new Vector2(0f, 2f), new Vector2(60f, 50f), 32f, null, Color.White, 3f);
     }
 
+    /// <summary>A toast: a message that pops up for a moment when its animator's "toast" trigger fires.</summary>
+    public Animator Toast(SceneObject parent, string name, string text, Vector2 at)
+    {
+        var holder = Node(parent, name, Center, at, new Vector2(560f, 100f));
+        var anim = holder.AddComponent<Animator>();
+        var bgSprite = Sprite("toast_bg");
+        anim.AddState("hidden", new FrameAnimation(1f, true, bgSprite));
+        anim.AddState(ToastOnTrigger.State, new FrameAnimation(1f, false, bgSprite), ToastOnTrigger.Seconds, "hidden");
+        anim.AddTransition(Animator.AnyState, ToastOnTrigger.State, ToastOnTrigger.State);
+        anim.DefaultState = "hidden";
+        anim.Enabled = false;
+        var look = Layer(holder, "Look");
+        var bg = look.AddComponent<UiImage>();
+        bg.Sprite = bgSprite;
+        bg.Type = ImageType.Sliced;
+        bg.RaycastTarget = false;
+        Text(look, "Text", text, new Vector2(0f, 2f), new Vector2(520f, 70f), 36f, null, Color.White, 3f);
+        look.SetActive(false);
+        holder.AddComponent<ToastOnTrigger>().look = look;
+        return anim;
+    }
+
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
@@ -172,4 +194,30 @@ internal sealed class UiKit
     public static readonly Vector2 Bottom = new(0.5f, 0f);
     public static readonly Vector2 BottomLeft = new(0f, 0f);
     public static readonly Vector2 BottomRight = new(1f, 0f);
+}
+
+/// <summary>Shows the toast's look exactly while its animator is in the "toast" state.</summary>
+public sealed class ToastOnTrigger : Behaviour
+{
+    /// <summary>The animator state, and the trigger that enters it.</summary>
+    public const string State = "toast";
+    public const float Seconds = 1.2f;
+
+    public SceneObject? look;
+    [NonSerialized] private Animator? animator;
+    [NonSerialized] private Action<string>? onState;
+
+    protected override void Awake()
+    {
+        animator = GetComponent<Animator>();
+        onState = OnState;
+        if (animator != null) animator.StateEntered += onState;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (animator != null && onState != null) animator.StateEntered -= onState;
+    }
+
+    private void OnState(string state) => look?.SetActive(state == State);
 }

@@ -17,7 +17,7 @@ public sealed class UiLogTests : IDisposable
 
     public UiLogTests()
     {
-        rt = new Runtime(new RuntimeOptions { Log = new TestLog(), Seed = 1 });
+        rt = new Runtime(new RuntimeOptions { Log = new TestLog(), Seed = 1, ThrowOnFault = true });
         var first = GameSetup.Register(rt, new GameLaunchOptions { ConfigFolder = RepoConfig(), NoLocalServices = true });
         rt.Scenes.LoadFirst(first);
         log = new UiLog(rt, data, new TestLog());
@@ -111,8 +111,8 @@ public sealed class UiLogTests : IDisposable
         Assert.Contains("level1", levels.Keys);
         Assert.Contains("level2_locked", levels.Keys);
         Assert.DoesNotContain("level2", levels.Keys);
-        // The power-up shop's buttons wait, greyed, for their panels.
-        Assert.DoesNotContain("shopOpen", levels.Keys);
+        // The power-up shop's panel buttons and its shop-and-more button.
+        foreach (var name in new[] { "shopOpen", "luckyOpen", "dailyOpen", "shopAndMoreBtn" }) Assert.Contains(name, levels.Keys);
 
         Press(levels["level1"].Rect);
         Frame(90);

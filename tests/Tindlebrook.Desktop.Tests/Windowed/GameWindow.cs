@@ -75,9 +75,14 @@ internal sealed class GameWindow : IDisposable
         info.ArgumentList.Add(Path.Combine(app, "Tindlebrook.dll"));
         foreach (var a in new[] { "--data-dir", data, "--mute" }.Concat(args)) info.ArgumentList.Add(a);
         info.Environment["DISPLAY"] = display.Name;
+        // The software renderer would take every core; two each leave room for the other tests running meanwhile.
+        info.Environment["LP_NUM_THREADS"] = "2";
         info.Environment.Remove("WAYLAND_DISPLAY");
         info.Environment["PATH"] = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH");
         var game = Process.Start(info)!;
+        var said = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        game.OutputDataReceived += (_, e) => { if (e.Data != null) said.Enqueue(e.Data); };
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null && !e.Data.StartsWith("ALSA lib", StringComparison.Ordinal)) said.Enqueue(e.Data); };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
 
@@ -95,8 +100,11 @@ internal sealed class GameWindow : IDisposable
         }
         if (window.Length == 0)
         {
+            string exit = game.HasExited ? $"it exited with {game.ExitCode}" : "it was still running";
             if (!game.HasExited) game.Kill(entireProcessTree: true);
-            throw new InvalidOperationException("the game window never showed its first frame\n" + LogOf(data));
+            var output = string.Join('\n', said.TakeLast(20));
+            throw new WindowNotOpenedException($"the game window never showed its first frame ({exit})\n{output}\n{LogOf(data)}",
+                output.Contains("Failed to open display", StringComparison.Ordinal));
         }
         return new GameWindow(display, game, root, data, app, window);
     }
@@ -190,4 +198,10 @@ internal sealed class GameWindow : IDisposable
         catch (InvalidOperationException) { }
         game.Dispose();
     }
+}
+
+/// <summary>The game never drew its first frame; <see cref="DisplayRefused"/> when the X server would not take its window.</summary>
+internal sealed class WindowNotOpenedException(string message, bool displayRefused) : Exception(message)
+{
+    public bool DisplayRefused { get; } = displayRefused;
 }

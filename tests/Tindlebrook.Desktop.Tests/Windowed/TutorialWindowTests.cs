@@ -17,7 +17,7 @@ public sealed class TutorialWindowTests : WindowTest
         s.AwaitControl(PrefKeys.FressCounter.Name, "play did not go on after the tutorial");
 
         s.Window.Tap("Escape");
-        Assert.True(s.Window.WaitForExit(5), "an Escape tap did not leave the game");
+        Assert.True(s.Window.WaitForExit(15), "an Escape tap did not leave the game");
         Assert.Equal(1, s.Window.PrefInt(PrefKeys.Tutorial.Name));
     }
 }

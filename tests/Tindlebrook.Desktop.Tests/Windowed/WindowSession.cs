@@ -8,6 +8,10 @@ namespace Tindlebrook.Desktop.Tests.Windowed;
 /// same game for what the log does not tell (the parts inside a control, and the pulls that land the cat).</summary>
 internal sealed class WindowSession : IDisposable
 {
+    // Each session is a game rendering on the CPU: a few at a time leave the machine (and other windowed tests) responsive.
+    private static readonly SemaphoreSlim Seats = new(3);
+    private bool seated;
+
     private readonly string root = Directory.CreateTempSubdirectory("tindlebrook-window-").FullName;
     private XDisplay? display;
     private GameWindow? window;
@@ -36,8 +40,22 @@ internal sealed class WindowSession : IDisposable
     public void Start(IReadOnlyDictionary<string, object> prefs, params string[] args)
     {
         twin = GameTwin.Build(App, Path.Combine(root, "twin"), prefs, args);
-        display = XDisplay.Start();
-        window = GameWindow.Launch(display, root, App, prefs, [.. args, "--ui-log"]);
+        Assert.True(Seats.Wait(TimeSpan.FromMinutes(3)), "no turn for a windowed session");
+        seated = true;
+        for (int attempt = 1; ; attempt++)
+        {
+            display = XDisplay.Start();
+            try
+            {
+                window = GameWindow.Launch(display, Path.Combine(root, "run" + attempt), App, prefs, [.. args, "--ui-log"]);
+                return;
+            }
+            // A fresh virtual server now and then turns the window away under heavy load: that is the machine, not the game.
+            catch (WindowNotOpenedException e) when (e.DisplayRefused && attempt < 3)
+            {
+                display.Dispose();
+            }
+        }
     }
 
     /// <summary>What can be pressed now, as the game last logged it.</summary>
@@ -134,6 +152,8 @@ internal sealed class WindowSession : IDisposable
     {
         window?.Dispose();
         display?.Dispose();
+        if (seated) Seats.Release();
+        seated = false;
         try { Directory.Delete(root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

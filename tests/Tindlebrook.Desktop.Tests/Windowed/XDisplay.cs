@@ -25,24 +25,24 @@ internal sealed class XDisplay : IDisposable
         return null;
     }
 
+    /// <summary>Starts a virtual X server on a display number it picks itself, and returns once the server answers.</summary>
     public static XDisplay Start()
     {
-        var random = new Random();
-        for (int attempt = 0; attempt < 40; attempt++)
+        for (int attempt = 0; attempt < 5; attempt++)
         {
-            int n = random.Next(200, 900);
-            if (IsTaken(n)) continue;
-            // A socket left by a server that was killed would pass for this one being ready before it is.
-            try { File.Delete($"/tmp/.X11-unix/X{n}"); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { ":" + n, "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            // -displayfd: the server takes a free display and writes its number once it accepts clients.
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
             var p = Process.Start(info)!;
             p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var socket = $"/tmp/.X11-unix/X{n}";
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists(socket)) Thread.Sleep(20);
-            if (!p.HasExited && File.Exists(socket)) return new XDisplay(p, ":" + n);
+            var number = p.StandardOutput.ReadLineAsync();
+            if (number.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(number.Result, out int n) && !p.HasExited)
+            {
+                var display = new XDisplay(p, ":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                if (GameWindow.WaitUntil(() => display.RunTextOrEmpty("xdotool", "getdisplaygeometry").Length > 0, 10)) return display;
+                display.Dispose();
+                continue;
+            }
             if (!p.HasExited) p.Kill();
             p.Dispose();
         }
@@ -82,27 +82,13 @@ internal sealed class XDisplay : IDisposable
     {
         try
         {
-            // Asked to end, the server removes its lock file and socket; killed outright it leaves them behind, and enough
-            // of those use up every display number.
+            // Asked to end, the server removes its lock file and socket; killed outright it leaves them behind in /tmp.
             if (!server.HasExited) kill(server.Id, 15);
             if (!server.WaitForExit(5000)) server.Kill();
             server.WaitForExit(5000);
         }
         catch (InvalidOperationException) { }
         server.Dispose();
-    }
-
-    /// <summary>A display number is taken while its lock file names a running process; a stale lock the server clears itself.</summary>
-    private static bool IsTaken(int n)
-    {
-        var lockFile = $"/tmp/.X{n}-lock";
-        try
-        {
-            if (!File.Exists(lockFile)) return false;
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}");
-        }
-        catch (IOException) { return true; }
-        catch (UnauthorizedAccessException) { return true; }
     }
 
     [System.Runtime.InteropServices.DllImport("libc")]

@@ -47,6 +47,12 @@ internal sealed class GameHarness
         public IFileAccess? Files;
         /// <summary>Start a Tour instead of <see cref="Level"/>.</summary>
         public bool Tour;
+        /// <summary>A fresh save gets the first-launch fish grant in its first menu; tests of other things start past it.</summary>
+        public bool GrantMade = true;
+        /// <summary>The tuning folder; the repository's assets/config when null.</summary>
+        public string? ConfigFolder;
+        /// <summary>The calendar the game reads (the daily rewards); the machine's when null.</summary>
+        public Tindlebrook.Engine.Services.IWallClock? Clock;
         /// <summary>The store to play on (a relaunch reads the file a last run saved); a fresh in-memory one when null.</summary>
         public Preferences? Store;
     }
@@ -70,11 +76,13 @@ internal sealed class GameHarness
             Character = options.Character,
             Seed = options.Seed,
             Tour = options.Tour,
-            ConfigFolder = RepoPath("assets", "config"),
+            ConfigFolder = options.ConfigFolder ?? RepoPath("assets", "config"),
             NoLocalServices = options.DataFolder == null,
             DataFolder = options.DataFolder,
         });
+        if (options.Clock != null) rt.Services.WallClock = options.Clock;
         if (options.SkipTutorial) rt.Prefs.SetInt(PrefKeys.Tutorial.Name, 2);
+        if (options.GrantMade) rt.Prefs.SetInt(PrefKeys.OneTimeAllocateCoins.Name, 1);
         foreach (var (key, value) in options.Prefs)
         {
             if (value is string s) rt.Prefs.SetString(key, s);

@@ -114,7 +114,7 @@ internal static class Screens
 
         p.Store = ui.IconButton(panel, "store", "icon_cat", new Vector2(-385f, 300f), 110f);
         p.ShareOver = ui.IconButton(panel, "share", "icon_share", new Vector2(385f, 300f), 110f);
-        p.ToastOver = Toast(ui, front, "ToastOver", "No video right now", new Vector2(0f, -420f));
+        p.ToastOver = ui.Toast(front, "ToastOver", "No video right now", new Vector2(0f, -420f));
         // The rate panel opens over this screen and is smaller than it: what would peek out round it goes while it shows.
         var covered = front.AddComponent<HiddenWhileCovered>();
         covered.targets = [backing.Object, panel];
@@ -178,7 +178,7 @@ internal static class Screens
         layout.next = UiRect.Of(p.Next.Object);
         layout.fish = fishRow;
         layout.offer = p.DoubleFish.Object;
-        p.ToastWin = Toast(ui, screen, "ToastWin", "No video right now", new Vector2(0f, -470f));
+        p.ToastWin = ui.Toast(screen, "ToastWin", "No video right now", new Vector2(0f, -470f));
 
         var win = screen.AddComponent<gameWinStar>();
         win.star1 = stars[0];
@@ -294,28 +294,6 @@ internal static class Screens
         screen.AddComponent<ShowWhileLoading>().bar = bar;
         p.Loading = screen;
     }
-
-    /// <summary>A toast: a message that pops up for a moment when its animator's "toast" trigger fires.</summary>
-    private static Animator Toast(UiKit ui, SceneObject parent, string name, string text, Vector2 at)
-    {
-        var holder = ui.Node(parent, name, UiKit.Center, at, new Vector2(560f, 100f));
-        var anim = holder.AddComponent<Animator>();
-        var bgSprite = ui.Sprite("toast_bg");
-        anim.AddState("hidden", new FrameAnimation(1f, true, bgSprite));
-        anim.AddState("toast", new FrameAnimation(1f, false, bgSprite), 1.2f, "hidden");
-        anim.AddTransition(Animator.AnyState, "toast", "toast");
-        anim.DefaultState = "hidden";
-        anim.Enabled = false;
-        var look = ui.Layer(holder, "Look");
-        var bg = look.AddComponent<UiImage>();
-        bg.Sprite = bgSprite;
-        bg.Type = ImageType.Sliced;
-        bg.RaycastTarget = false;
-        ui.Text(look, "Text", text, new Vector2(0f, 2f), new Vector2(520f, 70f), 36f, null, Color.White, 3f);
-        look.SetActive(false);
-        holder.AddComponent<ToastOnTrigger>().look = look;
-        return anim;
-    }
 }
 
 /// <summary>Keeps the game-over panel just large enough for its content: the Continue offer, when shown, takes a row of its own.
@@ -403,28 +381,6 @@ public sealed class ContinueCountdown : Behaviour
     {
         if (handler != null) shown.Show(seconds, (int)MathF.Ceiling(handler.ContinueOfferSecondsLeft));
     }
-}
-
-/// <summary>Shows the toast's look exactly while its animator is in the "toast" state.</summary>
-public sealed class ToastOnTrigger : Behaviour
-{
-    public SceneObject? look;
-    [NonSerialized] private Animator? animator;
-    [NonSerialized] private Action<string>? onState;
-
-    protected override void Awake()
-    {
-        animator = GetComponent<Animator>();
-        onState = OnState;
-        if (animator != null) animator.StateEntered += onState;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (animator != null && onState != null) animator.StateEntered -= onState;
-    }
-
-    private void OnState(string state) => look?.SetActive(state == "toast");
 }
 
 /// <summary>The loading strip shows only while a background load drives its bar.</summary>

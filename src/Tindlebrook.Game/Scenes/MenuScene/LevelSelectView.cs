@@ -96,8 +96,8 @@ internal static class LevelSelectView
         p.DailyBadge = badge.Object;
         select.dailyNofication = badge.Object;
 
-        // One run through all five maps, a map every ten jumps.
-        p.Tour = ui.Button(root, "tour", "orange", "Tour", new Vector2(0f, -400f), new Vector2(360f, 110f), "icon_play");
+        // One run through all five maps, a map every ten jumps. Kept clear of the house banner along the bottom.
+        p.Tour = ui.Button(root, "tour", "orange", "Tour", new Vector2(0f, -375f), new Vector2(360f, 110f), "icon_play");
         p.Tour.AddListener(() =>
         {
             TourMode.HandOver(rt);

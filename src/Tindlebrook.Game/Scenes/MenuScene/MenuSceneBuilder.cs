@@ -33,8 +33,7 @@ internal static class MenuSceneBuilder
         var store = StoreView.Build(rt, ui, canvas, shop, menuContent);
         var levels = LevelSelectView.Build(rt, ui, canvas, shop);
         var places = PowerUpShopPlaces.Build(ui, canvas, levels);
-        // The power-up shop, the lucky spin and the daily rewards are built into these places by their own builder,
-        // called here with (rt, ui, places); it binds the three open buttons and makes them interactable.
+        shop.powerupshop = PowerUpShopPanels.Build(rt, ui, places, content.Shop);
         var loading = LoadingView.Build(ui, canvas);
         MenuServices.Build(rt, ui, canvas, content, menuContent, title, shop);
 
