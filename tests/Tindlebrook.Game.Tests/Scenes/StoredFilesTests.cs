@@ -41,6 +41,8 @@ public sealed class StoredFilesTests
         ["prefs: a folder"] = new(Prefs, null, Expect.Kept),
         ["rate records: unreadable times and counts"] = new(Prefs, GoodPrefs.TrimEnd('}') + """, "localRate.firstStart": "yesterday-ish", "localRate.lastShown": 12, "localRate.shown": 1.5, "localRate.events": "many" }""",
             Expect.Kept, ["localRate.lastShown", "localRate.shown", "localRate.events"]),
+        ["daily rewards: an unreadable week"] = new(Prefs, GoodPrefs.TrimEnd('}') + """, "dailyRewards.nextDay": "three", "dailyRewards.lastClaim": 1.5 }""",
+            Expect.Kept, ["dailyRewards.nextDay", "dailyRewards.lastClaim"]),
         ["achievements: cut short"] = new(Achievements, """{ "achievements": { "WoodPaw": """, Expect.SetAside),
         ["achievements: not an object"] = new(Achievements, "\"WoodPaw\"", Expect.SetAside),
         ["achievements: the list is not an object"] = new(Achievements, """{ "achievements": ["WoodPaw"], "scores": { "Tindlebrook": 77 } }""", Expect.SetAside),
