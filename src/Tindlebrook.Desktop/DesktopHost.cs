@@ -124,7 +124,10 @@ internal sealed class DesktopHost : IDisposable
         int code = Loop();
         Signals?.LoopEnded();
         log.Info($"quit: {quitReason}");
-        if (!runtime.Shutdown()) log.Error($"quit: progress could not be saved ({runtime.Prefs.Problem})");
+        if (!runtime.Shutdown())
+            log.Error(runtime.Prefs.Problem == Engine.Storage.SaveProblem.NotSavingThisRun
+                ? "quit: nothing saved; the saved progress could not be read at start and was left as it was"
+                : "quit: progress could not be saved; the disk did not take it");
         return code;
     }
 
