@@ -14,7 +14,8 @@ using Tindlebrook.Game.World;
 namespace Tindlebrook.Bench;
 
 /// <summary>The game scene without drawing: a frame while aiming (preview redrawn every frame, platforms moving, a fish icon
-/// flying), its allocations, its cost after 10 and after 1,000 landings, and the time a restart and a next-level load take.
+/// flying), its allocations, its cost after 10 and after 1,000 landings, the time a restart and a next-level load take, each map's
+/// frame while playing with its strip and ambient life, and a map switch inside a Tour.
 /// <c>--game-frame</c> runs it; the exit code is 0 whether or not a target was met (the figures say).</summary>
 public static class GameFrameBench
 {
@@ -45,12 +46,114 @@ public static class GameFrameBench
         var next = Loads(rt, r => bgcontroll.For(r)!.nettAfterRateGame());
         Console.WriteLine($"next-level load: median {next.median:F1} ms, max {next.max:F1} ms over {next.n}");
 
-        bool ok = early.BytesPerFrame == 0 && late.BytesPerFrame == 0 && early.MedianMs < 0.5 && restart.max < 150 && next.max < 150;
+        bool world = WorldFigures();
+
+        bool ok = world && early.BytesPerFrame == 0 && late.BytesPerFrame == 0 && early.MedianMs < 0.5 && restart.max < 150 && next.max < 150;
         Console.WriteLine(ok ? "all targets met" : "a target was missed");
         return 0;
     }
 
-    private static Runtime Start()
+    /// <summary>Each map's frame while the cat keeps landing (strip, ambient life and props running), and the time a map switch
+    /// inside a Tour takes, its chain rebuild included. True when every figure is within its target.</summary>
+    private static bool WorldFigures()
+    {
+        bool ok = true;
+        foreach (int level in new[] { 0, 3, 6, 9, 12 })
+        {
+            var rt = Start(level);
+            var gm = GameManager.For(rt)!;
+            gm.levelCompleteJump = int.MaxValue;
+            Settle(rt);
+            // Long enough for the strip to have trimmed pieces to lay again and every pool to be full.
+            Land(rt, 200);
+            var playing = Playing(rt);
+            Console.WriteLine(FrameMeasure.Describe($"map {level / 3 + 1} frame while playing (landings every 80 frames)", playing));
+            var gliding = Gliding(rt);
+            var life = ObjectsInstantiate.For(rt);
+            var strip = BgSpawner.For(rt)!;
+            Console.WriteLine(FrameMeasure.Describe($"map {level / 3 + 1} frame of the world alone (strip, ambient life, props, layers)", gliding)
+                + $"; picture {strip.currentIndex}, {strip.Transform.ChildCount} strip pieces, {life?.PooledAmbientCount ?? 0} pooled balloons and bees");
+            ok &= gliding.BytesPerFrame == 0 && playing.MedianMs < 0.5;
+        }
+
+        var switches = new List<double>();
+        for (int tour = 0; tour < 6; tour++)
+        {
+            var rt = Start(0, tour: true);
+            Settle(rt);
+            var gm = GameManager.For(rt)!;
+            var copy = bgcontrollcopy.For(rt)!;
+            Land(rt, 3);
+            foreach (int score in new[] { 20, 30, 40 })
+            {
+                gm.score = score;
+                long t0 = Stopwatch.GetTimestamp();
+                copy.resetpos();
+                rt.Frame(Dt);   // the old chain goes and the new one takes its first steps
+                double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                // The first Tour pays for compiling the paths; it is not counted.
+                if (tour > 0) switches.Add(ms);
+                for (int i = 0; i < 90; i++) rt.Frame(Dt);
+            }
+        }
+        switches.Sort();
+        Console.WriteLine($"map switch in a Tour (rebuild and its frame): median {switches[switches.Count / 2]:F1} ms, max {switches[^1]:F1} ms over {switches.Count}");
+        ok &= switches[^1] < 50;
+        return ok;
+    }
+
+    /// <summary>Frames of the world alone: the cat glides along above the chain (no landings, so no scoring), the camera with it,
+    /// so the strip, the ambient life, the props rows and the layers all run as they do in play.</summary>
+    private static FrameMeasure.Result Gliding(Runtime rt)
+    {
+        var gm = GameManager.For(rt)!;
+        var cat = gm.playerControls!;
+        cat.Transform.SetParent(null, true);
+        cat.rb2D!.BodyType = BodyType.Kinematic;
+        cat.rb2D.Velocity = Vector2.Zero;
+        var at = cat.Transform.Position + new Vector2(0f, 3f);
+        return FrameMeasure.Run(() =>
+        {
+            at.X += 0.06f;
+            cat.Transform.Position = at;
+            cat.grounded = true;
+            rt.Frame(Dt);
+        }, warmup: 3000, frames: 6000);
+    }
+
+    /// <summary>Frames of play: a landing on the next platform every 80 frames, the camera catching up in between.</summary>
+    private static FrameMeasure.Result Playing(Runtime rt)
+    {
+        var gm = GameManager.For(rt)!;
+        int frame = 0;
+        return FrameMeasure.Run(() =>
+        {
+            if (++frame % 80 == 0) DropOnNext(gm);
+            rt.Frame(Dt);
+        }, warmup: 1600, frames: 4800);
+    }
+
+    private static void DropOnNext(GameManager gm)
+    {
+        var cat = gm.playerControls;
+        if (cat == null || !cat.grounded || !cat.Object.ActiveInHierarchy) return;
+        var next = NextPlatform(gm, cat);
+        if (next != null) DropOn(cat, next);
+    }
+
+    /// <summary>Puts the cat a little above <paramref name="next"/>'s top, falling: a landing without an aim.</summary>
+    private static void DropOn(Player cat, Platform next)
+    {
+        var body = cat.rb2D!;
+        cat.Transform.SetParent(null, true);
+        body.BodyType = BodyType.Dynamic;
+        body.Velocity = Vector2.Zero;
+        cat.grounded = false;
+        var top = next.GetComponent<Collider>()!.Bounds.Max;
+        cat.Transform.Position = new Vector2(next.Transform.Position.X, top.Y + 0.25f);
+    }
+
+    private static Runtime Start(int level = BenchLevel, bool tour = false)
     {
         var log = new Log();
         var art = RepoPath("assets", "art", "catalogue.json");
@@ -59,7 +162,7 @@ public static class GameFrameBench
             foreach (var file in Directory.EnumerateFiles(RepoPath("assets", folder), "*.json"))
                 sounds.Register(new AudioClip(Path.GetFileNameWithoutExtension(file), 0.5f, folder == "music"));
         var rt = new Runtime(new RuntimeOptions { Seed = 3, Log = log, Prefs = new Preferences(), Sprites = SpriteCatalogue.Load(art, log), Sounds = sounds });
-        var first = GameSetup.Register(rt, new GameLaunchOptions { Level = BenchLevel, ConfigFolder = RepoPath("assets", "config"), NoLocalServices = true });
+        var first = GameSetup.Register(rt, new GameLaunchOptions { Level = level, Tour = tour, ConfigFolder = RepoPath("assets", "config"), NoLocalServices = true });
         rt.Prefs.SetInt(PrefKeys.Tutorial.Name, 2);
         // A missed drop costs a life and the cat comes back on its last platform, so the run never ends.
         rt.Prefs.SetInt(PrefKeys.ExtraLive.Name, 1_000_000);
@@ -92,13 +195,7 @@ public static class GameFrameBench
             for (int i = 0; i < 120 && !(cat.grounded && cat.Object.ActiveInHierarchy); i++) rt.Frame(Dt);
             var next = NextPlatform(gm, cat);
             if (next == null) break;
-            var body = cat.rb2D!;
-            cat.Transform.SetParent(null, true);
-            body.BodyType = BodyType.Dynamic;
-            body.Velocity = Vector2.Zero;
-            cat.grounded = false;
-            var top = next.GetComponent<Collider>()!.Bounds.Max;
-            cat.Transform.Position = new Vector2(next.Transform.Position.X, top.Y + 0.25f);
+            DropOn(cat, next);
             for (int i = 0; i < 90 && gm.score == before; i++) rt.Frame(Dt);
             // A missed drop (a moving platform slid away) is retried; the lives keep the run going.
             if (gm.score == before && ++misses < landings) { n--; continue; }

@@ -240,7 +240,7 @@ public sealed class Runtime
         {
             shutDown = true;
             MakeCurrent();
-            Lifecycle.RunApplicationQuit(Objects.All);
+            Lifecycle.RunApplicationQuit();
         }
         return Prefs.Flush(TimeSpan.FromSeconds(5));
     }

@@ -204,11 +204,11 @@ SKIES = [garden, park, alley, harbour, night]
 # ---- cloud bands (drift by themselves) and the sea glints -----------------------------------------------------------
 
 def cloud_band(name, col, op):
-    s = TileSvg(W, 300)
+    s = TileSvg(W, 190)
     out = []
     rnd = random.Random(sum(map(ord, name)))
     for i in range(6):
-        x, y, sc = 160 + i * 320 + rnd.randint(-60, 60), rnd.randint(70, 230), rnd.uniform(.6, 1.1)
+        x, y, sc = 160 + i * 320 + rnd.randint(-60, 60), rnd.randint(70, 120), rnd.uniform(.6, 1.0)
         out += [G(c, opacity=op) for c in [
             "".join(puff([(xx - 60 * sc, y + 6 * sc, 24 * sc), (xx - 26 * sc, y - 12 * sc, 32 * sc), (xx + 16 * sc, y - 18 * sc, 36 * sc),
                           (xx + 54 * sc, y + 2 * sc, 26 * sc), (xx, y + 8 * sc, 26 * sc)], col))
@@ -218,11 +218,11 @@ def cloud_band(name, col, op):
 
 
 def sea_glints():
-    s = TileSvg(W, 120)
+    s = TileSvg(W, 60)
     rnd = random.Random(41)
     out = []
     for i in range(34):
-        x, y = rnd.uniform(0, W), rnd.uniform(16, 104)
+        x, y = rnd.uniform(0, W), rnd.uniform(14, 48)
         w = rnd.uniform(16, 44)
         for dx in (-W, 0, W):
             out.append(P("M%s %s h%s" % (f(x + dx), f(y), f(w)), "none", 4, "#FFFFFF", opacity=rnd.uniform(.35, .8)))
@@ -417,8 +417,6 @@ def build():
         # the menu's backdrop keeps its old name, centred
         CATALOGUE["bg%d_far" % m] = {"file": "bg/bg%d_sky1.svg" % m}
     cloud_band("clouds_band", "#FFFFFF", .92)
-    cloud_band("clouds_band_dusk", "#F4B8C8", .85)
-    cloud_band("clouds_band_night", "#4A5A8C", .7)
     sea_glints()
     pinwheel("pinwheel", ["#E63946", "#FFD23F", "#3A86FF", "#2EC4B6"])
     pinwheel("windmill", ["#4C6EAF", "#2D6A6A", "#6B5B95", "#3E7CB1"], "#3E2F36")

@@ -12,6 +12,10 @@ internal static unsafe class NativeMessages
 {
     private static Log? target;
 
+    /// <summary>Called when the window library reports it cannot open the display: raylib goes on into a crash right after
+    /// saying so (the X server went away after the check, or refused the window), so the host ends the process first.</summary>
+    public static Action<string>? DisplayLost { get; set; }
+
     /// <summary>Before the window opens. Messages below <paramref name="least"/> are dropped by raylib itself.</summary>
     public static void Route(Log log, TraceLogLevel least = TraceLogLevel.Warning)
     {
@@ -40,6 +44,7 @@ internal static unsafe class NativeMessages
             var (lvl, console) = Placement(level);
             if (console) Write(log, lvl, message);
             else log.Quiet(lvl, message);
+            if (message.Contains("Failed to open display", StringComparison.Ordinal)) DisplayLost?.Invoke(message);
         }
         catch (Exception) { /* a throw must never cross back into native code */ }
     }

@@ -19,6 +19,21 @@ public sealed class Lifecycle
     /// <summary>How many behaviours receive per-frame steps (those that override it and are enabled).</summary>
     public int PerFrameCount => Updates.Count;
 
+    /// <summary>The host's quit: the quit step of every live behaviour that has been created (shown now or not), in creation order.</summary>
+    internal void RunApplicationQuit()
+    {
+        var all = runtime.Objects.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var list = all[i].components;
+            for (int k = 0; k < list.Count; k++)
+                if (list[k] is Behaviour { destroyed: false, awoken: true } b && b.Hooks.ApplicationQuit)
+                {
+                    try { b.OnApplicationQuit(); } catch (Exception e) { Faults.Report(b, "OnApplicationQuit", e); }
+                }
+        }
+    }
+
     internal void Activate(SceneObject obj)
     {
         var list = obj.components;
@@ -73,22 +88,6 @@ public sealed class Lifecycle
         runtime.Scheduler.Cancel(b, null);
         if (b.awoken && b.Hooks.OnDestroy) { try { b.OnDestroy(); } catch (Exception e) { Faults.Report(b, "OnDestroy", e); } }
         b.destroyed = true;
-    }
-
-    /// <summary>The quit step of every live behaviour on an active object, creation order.</summary>
-    internal void RunApplicationQuit(IReadOnlyList<SceneObject> live)
-    {
-        var objects = new List<SceneObject>(live);
-        foreach (var o in objects)
-        {
-            if (o.destroyed || !o.activeInHierarchy) continue;
-            var list = o.components;
-            for (int i = 0; i < list.Count; i++)
-            {
-                if (list[i] is not Behaviour { destroyed: false, awoken: true } b || !b.Hooks.ApplicationQuit) continue;
-                try { b.OnApplicationQuit(); } catch (Exception e) { Faults.Report(b, "OnApplicationQuit", e); }
-            }
-        }
     }
 
     internal void RunPendingStarts()

@@ -9,8 +9,8 @@ internal sealed class LifecycleHooks
     private static readonly ConcurrentDictionary<Type, LifecycleHooks> Cache = new();
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Operations = new();
 
-    public bool Awake, OnEnable, Start, Update, LateUpdate, FixedUpdate, OnDisable, OnDestroy, ApplicationQuit;
-    public bool CollisionEnter, CollisionExit, TriggerEnter, TriggerExit;
+    public bool Awake, OnEnable, Start, Update, LateUpdate, FixedUpdate, OnDisable, OnDestroy;
+    public bool CollisionEnter, CollisionExit, TriggerEnter, TriggerExit, ApplicationQuit;
 
     public static LifecycleHooks For(Type type) => Cache.GetOrAdd(type, Build);
 
@@ -28,9 +28,9 @@ internal sealed class LifecycleHooks
             Awake = Has(nameof(Behaviour.Awake)), OnEnable = Has(nameof(Behaviour.OnEnable)), Start = Has(nameof(Behaviour.Start)),
             Update = Has(nameof(Behaviour.Update)), LateUpdate = Has(nameof(Behaviour.LateUpdate)), FixedUpdate = Has(nameof(Behaviour.FixedUpdate)),
             OnDisable = Has(nameof(Behaviour.OnDisable)), OnDestroy = Has(nameof(Behaviour.OnDestroy)),
-            ApplicationQuit = Has(nameof(Behaviour.OnApplicationQuit)),
             CollisionEnter = Has(nameof(Behaviour.OnCollisionEnter)), CollisionExit = Has(nameof(Behaviour.OnCollisionExit)),
             TriggerEnter = Has(nameof(Behaviour.OnTriggerEnter)), TriggerExit = Has(nameof(Behaviour.OnTriggerExit)),
+            ApplicationQuit = Has(nameof(Behaviour.OnApplicationQuit)),
         };
     }
 

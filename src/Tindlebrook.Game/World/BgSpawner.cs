@@ -48,15 +48,57 @@ public sealed class BgSpawner : Behaviour
 
     private static float RightEdge(Transform piece) => piece.LocalPosition.X + Width(piece);
 
+    // Pieces trimmed off the strip are kept hidden and laid again as new ones: the strip runs for as long as a level lasts.
+    [NonSerialized] private readonly List<SceneObject> trimmed = new(4);
+    [NonSerialized] private readonly List<SceneObject> spare = new(4);
+
     public void SpawnNewBg()
     {
         if (_bgPrefab == null) return;
-        var piece = Runtime.Instantiate(_bgPrefab, Transform, false);
+        var piece = NewPiece();
         piece.Transform.LocalPosition = new Vector2(newBgPos, 0f);
         _currentBg = piece;
         newBgPos = RightEdge(piece.Transform);
-        if (Transform.ChildCount >= TrimAt)
-            for (int i = 0; i < 3; i++) Destroy(Transform.GetChild(i).Object);
+        if (Transform.ChildCount >= TrimAt && trimmed.Count == 0)
+        {
+            for (int i = 0; i < 3; i++) trimmed.Add(Transform.GetChild(i).Object);
+            // They go at the end of the step, as a destruction would, not while the physics reports the cat's crossing.
+            Invoke(nameof(Trim), 0f);
+        }
+    }
+
+    /// <summary>A copy of the piece template: a trimmed piece shown again with the template's picture and tint, or a new copy.</summary>
+    private SceneObject NewPiece()
+    {
+        var template = _bgPrefab!;
+        if (spare.Count == 0) return Runtime.Instantiate(template, Transform, false);
+        var piece = spare[^1];
+        spare.RemoveAt(spare.Count - 1);
+        piece.Transform.SetParent(Transform, false);
+        piece.Transform.LocalScale = template.Transform.LocalScale;
+        piece.Transform.SetAsLastSibling();
+        var from = template.GetComponent<SpriteRenderer>();
+        var to = piece.GetComponent<SpriteRenderer>();
+        if (from != null && to != null)
+        {
+            to.Sprite = from.Sprite;
+            to.Color = from.Color;
+        }
+        piece.SetActive(true);
+        return piece;
+    }
+
+    public void Trim()
+    {
+        for (int i = 0; i < trimmed.Count; i++)
+        {
+            var piece = trimmed[i];
+            if (!piece.IsAlive) continue;
+            piece.SetActive(false);
+            piece.Transform.SetParent(null, false);
+            spare.Add(piece);
+        }
+        trimmed.Clear();
     }
 
     /// <summary>Moves on to the next picture; the last one stays (no wrap-around).</summary>

@@ -111,6 +111,9 @@ public sealed class BgGate : Behaviour
 {
     public const string GateTag = "BG";
 
+    // A piece trimmed off the strip comes back as a new one, its gate open again.
+    protected override void OnEnable() => Object.Tag = GateTag;
+
     protected override void OnTriggerExit(Tindlebrook.Engine.Physics.Collider other)
     {
         if (other.Object.CompareTag(Tindlebrook.Game.Players.Player.PlayerTag)) Object.Tag = "Untagged";

@@ -30,6 +30,15 @@ public sealed class PropsSpawner : Behaviour
 
     protected override void Start()
     {
+        // A row first shown in the middle of a run (its map reached by a switch) starts where the view is, not back at 0,
+        // where its middle prop would never be seen and no batch would follow.
+        var cam = Runtime.MainCamera;
+        if (cam != null)
+        {
+            float left = cam.ViewRect.Min.X;
+            lasthorizontalPositionWall = MathF.Max(lasthorizontalPositionWall, left);
+            lasthorizontalPositionGround = MathF.Max(lasthorizontalPositionGround, left);
+        }
         _wallRendered = Batch(wallProps, wallPropsVerticalPosition, ref lasthorizontalPositionWall, currentWallProps, wallPool);
         _groundRenderer = Batch(groundProps, groundPropsVerticalPosition, ref lasthorizontalPositionGround, currentGroundProps, groundPool);
     }
@@ -64,7 +73,8 @@ public sealed class PropsSpawner : Behaviour
             // Decoration draws from the effects' random source, so the level's own rolls do not depend on it.
             var template = templates[Runtime.Rendering.EffectsRandom.Range(0, templates.Count)];
             if (template == null) continue;
-            var prop = pool.Take(Runtime, template, new Vector2(nextX, y), Transform);
+            // Props are pictures and nothing else: any one left behind can stand in for the one picked.
+            var prop = pool.Take(Runtime, template, new Vector2(nextX, y), Transform, redress: true);
             prop.SetActive(true);
             batch.Add(prop);
             nextX += horizontalPositionDifferenceOffset;

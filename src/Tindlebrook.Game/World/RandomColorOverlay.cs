@@ -3,7 +3,7 @@ using Tindlebrook.Engine.Rendering;
 
 namespace Tindlebrook.Game.World;
 
-/// <summary>A tinted overlay in front of the camera; its colour can be re-rolled by a control.</summary>
+/// <summary>A tinted overlay in front of the camera; its material's colour can be re-rolled by a control.</summary>
 public sealed class RandomColorOverlay : Behaviour
 {
     public SpriteRenderer? OverlayRenderer;
@@ -13,13 +13,13 @@ public sealed class RandomColorOverlay : Behaviour
     protected override void Start()
     {
         if (OverlayRenderer == null) return;
-        alpha = OverlayRenderer.Color.A;
+        alpha = OverlayRenderer.Material.Color.A;
         OverlayRenderer.SortingOrder = sortingOrder;
     }
 
     public void SetRandomColorOverlay()
     {
         if (OverlayRenderer == null) return;
-        OverlayRenderer.Color = new Color(Random.Range(0f, 1f), Random.Range(0f, 1f), Random.Range(0f, 1f), alpha);
+        OverlayRenderer.Material.Color = new Color(Random.Range(0f, 1f), Random.Range(0f, 1f), Random.Range(0f, 1f), alpha);
     }
 }

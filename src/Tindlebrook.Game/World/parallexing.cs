@@ -37,7 +37,9 @@ public sealed class parallexing : Behaviour
         float c = cam.Transform.Position.X;
         Transform.Position = new Vector2(startPos + c * parallexEffet, Transform.Position.Y);
         float t = c * (1f - parallexEffet);
-        if (t > startPos + length) startPos += length;
-        else if (t < startPos - length) startPos -= length;
+        // A layer first shown far along the run (its map reached by a switch) catches up at once rather than a width a step.
+        if (length <= 0f) return;
+        while (t > startPos + length) startPos += length;
+        while (t < startPos - length) startPos -= length;
     }
 }

@@ -242,3 +242,32 @@ public class XServerTests
     public void Only_a_display_on_this_machine_has_a_socket_to_look_for(string display, string? socket)
         => Assert.Equal(socket, Tindlebrook.Desktop.Hosting.XServer.LocalSocket(display));
 }
+
+/// <summary>raylib's own messages, sent through raylib's real logging call.</summary>
+public class NativeMessageTests
+{
+    [Fact]
+    public void Library_messages_reach_the_log_file_at_their_level_and_a_lost_display_is_caught_before_raylib_crashes()
+    {
+        var console = new StringWriter();
+        var file = new StringWriter();
+        var log = new Tindlebrook.Engine.Diagnostics.Log(console) { EchoToConsole = true };
+        log.AddSink(file);
+        string? lost = null;
+        Tindlebrook.Desktop.Hosting.NativeMessages.Route(log);
+        Tindlebrook.Desktop.Hosting.NativeMessages.DisplayLost = why => lost = why;
+        try
+        {
+            Raylib_cs.Raylib.TraceLog(Raylib_cs.TraceLogLevel.Warning, "AUDIO: Failed to initialize playback device");
+            Raylib_cs.Raylib.TraceLog(Raylib_cs.TraceLogLevel.Error, "TEXTURE: something broke");
+            Assert.Null(lost);
+            Raylib_cs.Raylib.TraceLog(Raylib_cs.TraceLogLevel.Warning, "GLFW: Error: 65550 Description: X11: Failed to open display :2");
+        }
+        finally { Tindlebrook.Desktop.Hosting.NativeMessages.DisplayLost = null; }
+
+        Assert.Contains("WARN raylib: AUDIO: Failed to initialize playback device", file.ToString());
+        Assert.DoesNotContain("AUDIO", console.ToString());
+        Assert.Contains("ERROR raylib: TEXTURE: something broke", console.ToString());
+        Assert.Contains("Failed to open display :2", lost);
+    }
+}

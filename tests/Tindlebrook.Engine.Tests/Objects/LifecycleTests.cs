@@ -217,7 +217,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Shutdown_runs_every_active_behaviour_s_quit_step_once_before_the_last_save_and_a_throw_there_stops_nothing()
+    public void Shutdown_runs_the_quit_steps_once_before_the_last_save_and_a_throw_there_stops_nothing()
     {
         using var store = new Storage.TempStore();
         var rt = new Runtime(new RuntimeOptions { Prefs = store.Open(), Log = store.Log });
@@ -241,5 +241,50 @@ public class LifecycleTests
         Assert.Equal(0, hidden!.Quits);
         Assert.Equal(1, rt.Faults.Count);
         Assert.Contains("\"kept\": 1", store.Text);
+    }
+}
+
+internal sealed class QuitRecorder : Behaviour
+{
+    public Journal Journal = new();
+    public string Label = "";
+    protected internal override void OnApplicationQuit() => Journal.Add(Label + ".Quit");
+}
+
+public class ApplicationQuitTests
+{
+    private static SceneObject Listening(SceneObject o, string label, Journal journal)
+    {
+        var q = o.AddComponent<QuitRecorder>();
+        q.Journal = journal;
+        q.Label = label;
+        return o;
+    }
+
+    [Fact]
+    public void Quitting_runs_each_live_behaviours_quit_step_once_hidden_ones_too()
+    {
+        var journal = new Journal();
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = 1 });
+        SceneObject gone = null!, hidden = null!;
+        rt.Scenes.Register("T", 0, r =>
+        {
+            Listening(r.CreateObject("a"), "a", journal);
+            hidden = Listening(r.CreateObject("b"), "hidden", journal);
+            Listening(r.CreateObject("never"), "never", journal).SetActive(false);
+            gone = Listening(r.CreateObject("c"), "gone", journal);
+            Listening(r.CreateTemplate("t"), "template", journal);
+            r.CreateObject("quiet").AddComponent<Quiet>();
+        });
+        rt.Scenes.LoadFirst("T");
+        rt.Frame(1f / 60f);
+        rt.Destroy(gone);
+        hidden.SetActive(false);
+        rt.Frame(1f / 60f);
+
+        rt.Shutdown();
+
+        // Destroyed objects, templates and objects never shown (never created) hear nothing; one hidden since does.
+        Assert.Equal(new[] { "a.Quit", "hidden.Quit" }, journal);
     }
 }

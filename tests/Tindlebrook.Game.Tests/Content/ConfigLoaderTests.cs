@@ -47,6 +47,11 @@ public sealed class ConfigLoaderTests : IDisposable
         { "game.json", "jumpTarget", "0", "game.json: jumpTarget" },
         { "game.json", "player.trajectoryLenght", "10", "game.json: player.trajectoryLenght" },
         { "game.json", "powerUps", "null", "game.json: powerUps is missing" },
+        { "world.json", "maps[2].light", "[\"#FFFFFF\"]", "world.json: maps[2].light must give one colour per picture" },
+        { "world.json", "maps[0].clear", "\"sky blue\"", "world.json: maps[0].clear 'sky blue' is not a colour" },
+        { "world.json", "maps[4].pictures", "[]", "world.json: maps[4].pictures must name 1 to" },
+        { "world.json", "strip.parallexEffet", "1.5", "world.json: strip.parallexEffet must be between 0 and 1" },
+        { "world.json", "maps[1].map", "3", "world.json: maps[1].map must be 2" },
     };
 
     [Theory]

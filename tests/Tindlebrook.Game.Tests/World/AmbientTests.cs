@@ -205,4 +205,39 @@ public class AmbientTests
         Assert.InRange(props.PropCount, 12, 30);
         Assert.Equal(props.PropCount, rt.Objects.All.Count(o => o.Name.EndsWith("(Clone)", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_props_row_first_shown_far_along_starts_in_view_and_goes_on()
+    {
+        PropsSpawner props = null!;
+        SceneObject cam = null!, group = null!;
+        var rt = new Runtime(new RuntimeOptions { Seed = 2 });
+        rt.Scenes.Register("Game", 1, r =>
+        {
+            cam = r.CreateObject("Main Camera");
+            cam.Tag = Camera.MainCameraTag;
+            cam.AddComponent<Camera>();
+            group = r.CreateObject("bg3");
+            props = r.CreateObject("Props", group).AddComponent<PropsSpawner>();
+            props.horizontalPositionDifferenceOffset = 5f;
+            props.wallProps.Add(Template(r, "window"));
+            props.groundProps.Add(Template(r, "box"));
+            group.SetActive(false);
+        });
+        rt.Scenes.LoadFirst("Game");
+        rt.Frame(Dt);
+        cam.Transform.Position = new Vector2(120f, 0f);
+        rt.Frame(Dt);
+
+        group.SetActive(true);
+        rt.Frame(Dt);
+
+        Assert.All(props.currentWallProps, p => Assert.InRange(p.Transform.Position.X, 110f, 160f));
+        for (float x = 120f; x < 200f; x += 2f)
+        {
+            cam.Transform.Position = new Vector2(x, 0f);
+            rt.Frame(Dt);
+        }
+        Assert.True(props.lasthorizontalPositionGround > 200f, "the row stopped");
+    }
 }

@@ -88,6 +88,25 @@ public class BgSpawnerTests
     }
 
     [Fact]
+    public void Trimmed_pieces_are_laid_again_as_new_ones_with_the_templates_picture()
+    {
+        var s = Build(2);
+        for (int i = 0; i < 30; i++)
+        {
+            s.Spawner.SpawnNewBg();
+            s.Rt.Frame(Dt);
+        }
+        int copies = s.Rt.Objects.All.Count(o => o.Name == "piece(Clone)");
+        Assert.InRange(copies, 4, 6);
+        var pieces = s.Pieces();
+        Assert.InRange(pieces.Count, 2, 4);
+        for (int i = 1; i < pieces.Count; i++)
+            Assert.Equal(pieces[i - 1].Transform.LocalPosition.X + 4f, pieces[i].Transform.LocalPosition.X, 3);
+        Assert.All(pieces, p => Assert.True(p.Object.ActiveSelf));
+        Assert.Equal(pieces[^1].Transform.LocalPosition.X + 4f, s.Spawner.newBgPos, 3);
+    }
+
+    [Fact]
     public void A_swap_fades_out_changes_every_picture_and_fades_back_in_with_a_piece_added_meanwhile()
     {
         var s = Build(3);

@@ -99,6 +99,10 @@ public class ScrollingTests
         v.Rt.Run(3, Dt);
         Assert.Equal(0f, layer.startPos);
         Assert.Equal(0f, layer.Transform.Position.X, 4);
+        // A camera that is suddenly far on (a map shown in the middle of a run) finds the layer there by the next step.
+        v.MoveTo(201f);
+        v.Rt.Run(4, Dt);
+        Assert.InRange(201f - layer.Transform.Position.X, 0f, 4f);
     }
 
     [Fact]

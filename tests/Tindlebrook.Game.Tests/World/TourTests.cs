@@ -83,6 +83,12 @@ public sealed class TourTests
         Assert.False(h.Gm.gameOver);
 
         Next(h);
+        // The alley's own ground and props are in view, though the map was first shown far along the run.
+        var view = h.Rt.MainCamera!.ViewRect;
+        var ground = h.Dressing.bg3!.FindDescendant("Ground")!.Transform.Position.X;
+        Assert.InRange(view.Center.X - ground, -19.2f, 19.2f);
+        var props = h.Dressing.bg3.GetComponentInChildren<PropsSpawner>()!;
+        Assert.Contains(props.currentGroundProps, p => p.Transform.Position.X > view.Min.X - 5f && p.Transform.Position.X < view.Max.X + 15f);
         int before = h.Gm.score;
         ScoreTo(h, before + 2);
         Assert.Equal(3, GameManager.ShownMap(h.Dressing));

@@ -39,14 +39,29 @@ internal static class MapLayersBuilder
             var g = rt.CreateObject("bg" + m);
             parts.Groups[m - 1] = g;
 
-            // Sky props ride with the camera and fade with the strip; a camera-speed layer never needs to wrap.
+            // Sky props ride with the camera and fade with the strip; a camera-speed layer never needs to wrap. Drifting clouds in
+            // the daylight maps, gulls over the harbour: small things, since every pixel of sky drawn twice costs the frame.
             var sky = FollowCamera(g, "SkyProps", camera);
-            string band = m switch { 3 => "clouds_band_dusk", 5 => "clouds_band_night", _ => "clouds_band" };
-            var clouds = Band(sky, "Clouds", sprites.Get(band), new Vector2(0f, WorldBuilder.ViewHalfHeight - 0.3f), SkyLayer, 5);
-            if (band == "clouds_band") clouds.SharedMaterial = drifting;
-            var drift = clouds.Object.AddComponent<OffsetScrolling>();
-            drift.scrollSpeed = world.CloudSpeed * (m == 5 ? 0.5f : 1f);
-            drift.scrollLength = 1f;
+            if (m is 1 or 2)
+            {
+                var clouds = Band(sky, "Clouds", sprites.Get("clouds_band"), new Vector2(0f, WorldBuilder.ViewHalfHeight - 0.3f), SkyLayer, 5);
+                clouds.SharedMaterial = drifting;
+                var drift = clouds.Object.AddComponent<OffsetScrolling>();
+                drift.scrollSpeed = world.CloudSpeed;
+                drift.scrollLength = 1f;
+            }
+            else if (m == 4)
+            {
+                foreach (var (at, scale) in new[] { (new Vector2(-5.2f, 2.6f), 0.7f), (new Vector2(3.4f, 3.1f), 0.55f) })
+                {
+                    var gull = sky.CreateChild("Gull", at);
+                    gull.Transform.LocalScale = new Vector2(scale, scale);
+                    var r = gull.AddComponent<SpriteRenderer>();
+                    r.Sprite = sprites.Get("gull");
+                    r.SortingLayerName = SkyLayer;
+                    r.SortingOrder = 5;
+                }
+            }
             parts.SkyProps[m - 1] = sky.Transform;
 
             var scenery = FollowCamera(g, "Scenery", camera);
@@ -93,7 +108,7 @@ internal static class MapLayersBuilder
     /// <summary>The harbour's sparkles on the water, shimmering as the view moves.</summary>
     private static void Glints(SceneObject scenery, Sprite sprite, WorldConfig world)
     {
-        var glints = Band(scenery, "Glints", sprite, new Vector2(0f, -2.95f), SceneryLayer, 2);
+        var glints = Band(scenery, "Glints", sprite, new Vector2(0f, -3.05f), SceneryLayer, 2);
         var shimmer = scenery.AddComponent<Paralax>();
         shimmer.backgrounds.Add(new Backgrounds { background = glints, scrollSpeed = world.GlintSpeed });
     }

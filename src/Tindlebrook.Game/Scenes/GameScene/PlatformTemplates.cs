@@ -240,6 +240,8 @@ internal static class PlatformTemplates
     {
         var hang = root.CreateChild("HangingFish", new Vector2(0.55f, -0.25f));
         hang.Tag = "HangFish";
+        // A lamp that grows under the size power-up keeps its fish the width it was.
+        hang.AddComponent<lossyScale>();
         var r = hang.AddComponent<SpriteRenderer>();
         var sprite = rt.Rendering.Sprites.Get("fish_hanging");
         r.Sprite = sprite;

@@ -26,22 +26,27 @@ internal static class TourBuilder
     public static (SceneObject top, SceneObject bottom) Frame(Runtime rt, SceneObject camera)
     {
         var sprites = rt.Rendering.Sprites;
-        var top = camera.CreateChild("top", new Vector2(0f, WorldBuilder.ViewHalfHeight));
-        Piece(top, sprites.Get("tour_garland"));
+        // Hung across the sky under the HUD, behind everything that plays; the ribbon runs along the ground.
+        var top = camera.CreateChild("top", new Vector2(0f, GarlandTop));
+        Piece(top, sprites.Get("tour_garland"), MapLayersBuilder.SkyLayer);
         var bottom = camera.CreateChild("bottom", new Vector2(0f, -WorldBuilder.ViewHalfHeight));
-        Piece(bottom, sprites.Get("tour_ribbon"));
+        Piece(bottom, sprites.Get("tour_ribbon"), MapLayersBuilder.GroundLayer);
         top.SetActive(false);
         bottom.SetActive(false);
         return (top, bottom);
     }
 
-    private static void Piece(SceneObject o, Sprite sprite)
+    /// <summary>The garland's top: just under the HUD's rows.</summary>
+    public const float GarlandTop = 3.4f;
+
+    private static void Piece(SceneObject o, Sprite sprite, string layer)
     {
         var r = o.AddComponent<SpriteRenderer>();
         r.Sprite = sprite;
         r.DrawMode = DrawMode.Tiled;
         r.TileSize = sprite.Size;
         r.Size = new Vector2(2f * WorldBuilder.ViewHalfWidth + MapLayersBuilder.BandMargin, sprite.Size.Y);
-        r.SortingLayerName = MapLayersBuilder.FrontLayer;
+        r.SortingLayerName = layer;
+        r.SortingOrder = 50;
     }
 }

@@ -77,7 +77,7 @@ internal static class WorldBuilder
         var overlayRenderer = overlay.AddComponent<SpriteRenderer>();
         overlayRenderer.Sprite = sprites.Get("blackout");
         overlayRenderer.Size = new Vector2(2f * ViewHalfWidth, 2f * ViewHalfHeight);
-        overlayRenderer.Color = new Color(1f, 1f, 1f, 0f);
+        overlayRenderer.Material.Color = new Color(1f, 1f, 1f, 0f);
         overlayRenderer.SortingLayerName = MapLayersBuilder.FrontLayer;
         camObj.AddComponent<RandomColorOverlay>().OverlayRenderer = overlayRenderer;
         parts.CameraObject = camObj;
