@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Tindlebrook.Desktop.Audio;
 using Tindlebrook.Desktop.Graphics;
+using Tindlebrook.Desktop.Hosting;
 using Tindlebrook.Desktop.Input;
 using Tindlebrook.Desktop.Performance;
 using Tindlebrook.Desktop.Services;
@@ -42,6 +43,10 @@ internal sealed class DesktopHost : IDisposable
     private UiLog? uiLog;
     private bool windowOpen;
     private bool audioOpen;
+    private string quitReason = "the window was closed";
+
+    /// <summary>SIGTERM and SIGINT, when the host listens for them.</summary>
+    public QuitSignals? Signals { get; init; }
     private ViewMapping view;
 
     public DesktopHost(LaunchOptions options, Log log, Preferences prefs, string assets, string dataFolder, DateTime processStart)
@@ -68,13 +73,16 @@ internal sealed class DesktopHost : IDisposable
         preparing = Task.Run(() => Prepare(sw));
 
         long beforeWindow = sw.ElapsedMilliseconds;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeMessages.Route(log);
+        NativeMessages.DisplayLost = LoseDisplay;
         var flags = ConfigFlags.ResizableWindow;
         if (!bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(startWidth, startHeight, "Tindlebrook");
+        NativeMessages.DisplayLost = null;
         if (!Raylib.IsWindowReady())
         {
+            log.Error("no display available: the window could not be opened");
             Console.Error.WriteLine("no display available: the window could not be opened");
             return ExitCodes.NoDisplay;
         }
@@ -85,9 +93,10 @@ internal sealed class DesktopHost : IDisposable
 
         long beforeAudio = sw.ElapsedMilliseconds;
         Raylib.InitAudioDevice();
-        audioOpen = true;
         bool device = Raylib.IsAudioDeviceReady();
-        if (!device) log.Warn("audio: no output device, running silent");
+        // Closing a device that never opened only earns a warning at every exit.
+        audioOpen = device;
+        if (!device) log.Warn("audio: no sound device found; the game runs silent");
         log.Info($"audio device checked in {sw.ElapsedMilliseconds - beforeAudio} ms");
 
         // A broken tuning file surfaces here as it was thrown.
@@ -101,7 +110,12 @@ internal sealed class DesktopHost : IDisposable
         runtime.Draw = DrawFrame;
 
         int code = Loop();
-        runtime.Shutdown();
+        Signals?.LoopEnded();
+        log.Info($"quit: {quitReason}");
+        if (!runtime.Shutdown())
+            log.Error(runtime.Prefs.Problem == Engine.Storage.SaveProblem.NotSavingThisRun
+                ? "quit: nothing saved; the saved progress could not be read at start and was left as it was"
+                : "quit: progress could not be saved; the disk did not take it");
         return code;
     }
 
@@ -113,10 +127,10 @@ internal sealed class DesktopHost : IDisposable
         var catalogue = SpriteCatalogue.Load(Path.Combine(assets, "art", "catalogue.json"), log);
         var audioCatalogue = Engine.Audio.AudioCatalogue.FromFolder(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"), log);
         log.Info($"catalogues read after {sw.ElapsedMilliseconds} ms ({catalogue.Count} sprites, {audioCatalogue.Count} clips)");
-        string cacheFolder = CacheFolderIn(dataFolder);
-        artCache = new DiskCache(cacheFolder, "art", DiskCache.BuildStamp(typeof(SpriteTextures), typeof(Svg.Skia.SKSvg), typeof(SkiaSharp.SKBitmap)), log);
+        string? cacheFolder = CacheFolderIn(dataFolder);
+        artCache = cacheFolder == null ? null : new DiskCache(cacheFolder, "art", DiskCache.BuildStamp(typeof(SpriteTextures), typeof(Svg.Skia.SKSvg), typeof(SkiaSharp.SKBitmap)), log);
         textures = new SpriteTextures(Path.Combine(assets, "art"), s => catalogue.PathFor(s.Name), log, artCache, garbage);
-        soundCache = new DiskCache(cacheFolder, "sounds", DiskCache.BuildStamp(typeof(SoundBank)), log);
+        soundCache = cacheFolder == null ? null : new DiskCache(cacheFolder, "sounds", DiskCache.BuildStamp(typeof(SoundBank)), log);
         sounds = new SoundBank(log, audioCatalogue.SetLength, soundCache, garbage);
         this.catalogue = catalogue;
 
@@ -185,7 +199,7 @@ internal sealed class DesktopHost : IDisposable
             quads.Recorder = new DrawRecorder();
             vsBare = new BareComparison(quads.Recorder);
         }
-        while (!Raylib.WindowShouldClose() && !rt.Scenes.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !rt.Scenes.QuitRequested && Signals?.Requested == null)
         {
             float dt = firstFrame ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.25f);
             // Fixed steps make benchmark and screenshot runs repeatable, frame for frame.
@@ -209,7 +223,9 @@ internal sealed class DesktopHost : IDisposable
             rt.Frame(dt);
             quads.Recorder?.EndFrame();
             long t1 = Stopwatch.GetTimestamp();
+            CaptureKeys.BeforePresent();
             Raylib.EndDrawing();
+            CaptureKeys.AfterPresent();
             watch.AddTicks(t1 - t0, Stopwatch.GetTimestamp() - t1);
             // Read from the frame's input, where a tap shorter than a frame is still a press.
             if (rt.Input.GetKeyDown(Engine.Input.Key.F11)) ToggleFullscreen();
@@ -222,6 +238,7 @@ internal sealed class DesktopHost : IDisposable
             if (shot)
             {
                 bool ok = capture!.SaveWindow(options.ScreenshotPath!);
+                quitReason = "the screenshot run is done";
                 return ok ? ExitCodes.Ok : ExitCodes.Failure;
             }
             bool over = watch.AfterFrame(textures.MissedThisFrame == 0, describe, laterWorkStarted && textures.Idle && sounds.Outstanding == 0);
@@ -232,23 +249,35 @@ internal sealed class DesktopHost : IDisposable
                 string result = vsBare?.Result ?? watch.Result!;
                 Console.WriteLine(result);
                 log.Info(result);
+                quitReason = "the benchmark is done";
                 return ExitCodes.Ok;
             }
         }
+        if (Signals?.Requested is { } signal) quitReason = $"{signal} (the system or another program asked the game to end)";
+        else if (rt.Scenes.QuitRequested) quitReason = "the game asked to quit (the back key, or a quit button)";
         return ExitCodes.Ok;
+    }
+
+    /// <summary>The display went away between the check and the window: a clear exit now instead of raylib's crash.</summary>
+    private void LoseDisplay(string why)
+    {
+        log.Error($"no display available: the window could not be opened ({why})");
+        Console.Error.WriteLine("no display available: the window could not be opened");
+        Environment.Exit(ExitCodes.NoDisplay);
     }
 
     private string DescribeFrame() =>
         $"{world!.LastSpriteCount} sprites, {ui!.LastItemCount} UI items, {view.WindowWidth}x{view.WindowHeight}";
 
-    private string CacheFolderIn(string data)
+    private string? CacheFolderIn(string data)
     {
         var folder = Path.Combine(data, "cache");
         try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"cache: cannot create {folder} ({e.Message}); using the system temp folder");
-            return Path.GetTempPath();
+            // Never the shared temp folder: the screenshot's fixed name would collide there with anybody's.
+            log.Warn($"cache: cannot create {LogText.Quote(folder)} ({LogText.Quote(e.Message)}); nothing temporary is saved, so sharing a screenshot says it cannot");
+            return null;
         }
         return folder;
     }
