@@ -114,6 +114,9 @@ public sealed class TourFromTheMenuTests
         Assert.Equal(1, h.Rt.Prefs.GetInt("mapBtn"));
         Assert.Equal(0, h.Record.currentLavel);
         Assert.Equal(1, GameManager.ShownMap(h.Dressing));
+        // One run over every map: the HUD names the Tour, not the first level it starts from.
+        Assert.Equal("Tour", Label(h, "LevelLabel"));
+        Assert.Equal("Tour", Label(h, "LevelBanner"));
 
         h.Gm.LoadMenu();
         Assert.True(h.RunUntil(() => h.Rt.Scenes.ActiveSceneName == "Menu", 6f), "the menu never opened");
@@ -121,5 +124,10 @@ public sealed class TourFromTheMenuTests
         Tindlebrook.Game.Tests.Menus.MenuSteps.ToLevelSelect(h);
         Tindlebrook.Game.Tests.Menus.MenuSteps.PlayLevel(h, 1);
         Assert.Null(bgcontrollcopy.For(h.Rt));
+        h.Step(2);
+        Assert.Equal("Level 1", Label(h, "LevelLabel"));
     }
+
+    private static string Label(GameHarness h, string name) =>
+        h.Find("HudCanvas").FindDescendant(name)!.GetComponentInChildren<Tindlebrook.Engine.UI.UiText>(true)!.Text;
 }
