@@ -221,12 +221,43 @@ public sealed class PhysicsWorld
         c.takesPart = false;
         triggers.EndAllFor(c, dispatcher);
         ColliderAttacher.Detach(c);
-        RemoveOwnBody(c);
+        ParkOwnBody(c);
         c.body = null;
         colliders.Remove(c);
     }
 
+    /// <summary>The collider is gone for good: its own body leaves the world and its kept fixture is let go.</summary>
+    internal void ForgetCollider(Collider c)
+    {
+        RemoveOwnBody(c);
+        c.spareFixture = null;
+    }
+
     internal PhysicsBody CreateOwnBody(Collider c) => CreateBody(c.Object, null, AetherBodyType.Static);
+
+    /// <summary>A switched-off or hidden bare collider keeps its (emptied) static body out of the simulation, for when it comes back.</summary>
+    private void ParkOwnBody(Collider c)
+    {
+        var pb = c.ownBody;
+        if (pb == null || pb.Parked) return;
+        pb.Parked = true;
+        pb.Body.Enabled = false;
+        bodies.Remove(pb);
+    }
+
+    /// <summary>The bare collider's static body, its parked one back in the simulation, or a new one.</summary>
+    internal PhysicsBody OwnBody(Collider c)
+    {
+        var pb = c.ownBody;
+        if (pb == null) return c.ownBody = CreateOwnBody(c);
+        if (!pb.Parked) return pb;
+        pb.Parked = false;
+        pb.Body.Enabled = true;
+        // Moved while parked or not, its pose is matched at the next pull.
+        pb.SyncedVersion = -1;
+        bodies.Add(pb);
+        return pb;
+    }
 
     internal void RemoveOwnBody(Collider c)
     {
@@ -234,7 +265,7 @@ public sealed class PhysicsWorld
         if (pb == null) return;
         c.ownBody = null;
         world.Remove(pb.Body);
-        bodies.Remove(pb);
+        if (!pb.Parked) bodies.Remove(pb);
     }
 
     internal void EndOverlaps(Collider c) => triggers.EndAllFor(c, dispatcher);
