@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Tindlebrook.Engine.Maths;
 using Tindlebrook.Engine.Objects;
 using Tindlebrook.Engine.Rendering;
@@ -454,6 +453,6 @@ public sealed class PowerUps : Behaviour
 
     private static void ShowCount(UiText? text, int value)
     {
-        if (text != null) text.Text = value.ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.Text = NumberStrings.Of(value);
     }
 }

@@ -63,8 +63,8 @@ public sealed class LocalGameServices : IGameServices
             done?.Invoke(false);
             return;
         }
-        // Already unlocked: answered from the record, nothing written.
-        if (unlocked.TryAdd(id, now().ToString("o", CultureInfo.InvariantCulture))) Save();
+        // Already unlocked (every scoring landing in a band asks again): answered from the record, nothing written or made.
+        if (!unlocked.ContainsKey(id) && unlocked.TryAdd(id, now().ToString("o", CultureInfo.InvariantCulture))) Save();
         done?.Invoke(true);
     }
 
