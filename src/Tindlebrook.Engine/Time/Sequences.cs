@@ -28,17 +28,19 @@ public sealed class Sequences
     private readonly Runtime runtime;
     private readonly List<Sequence> running = new();
     private bool dirty;
+    private bool walking;
 
     internal Sequences(Runtime runtime) => this.runtime = runtime;
 
     public int Count { get { int n = 0; foreach (var s in running) if (!s.Finished) n++; return n; } }
 
     /// <summary>Starts <paramref name="routine"/> for <paramref name="owner"/>; in <paramref name="reuse"/> when that is the owner's own
-    /// sequence, finished and off the running list (its caller keeps it, so nothing else can hold it), else in a new one.</summary>
+    /// finished sequence (its caller keeps it, so nothing else can hold it), else in a new one. One still on the running list is
+    /// taken only outside a walk of that list, where it cannot be resumed twice in one phase.</summary>
     internal Sequence Start(Behaviour owner, IEnumerator routine, Sequence? reuse = null)
     {
         Sequence seq;
-        if (reuse is { Finished: true, Listed: false } && reuse.Owner == owner)
+        if (reuse is { Finished: true } && reuse.Owner == owner && (!reuse.Listed || !walking))
         {
             seq = reuse;
             seq.Routine = routine;
@@ -56,8 +58,11 @@ public sealed class Sequences
             seq.Finished = true;
             return seq;
         }
-        seq.Listed = true;
-        running.Add(seq);
+        if (!seq.Listed)
+        {
+            seq.Listed = true;
+            running.Add(seq);
+        }
         Advance(seq);
         return seq;
     }
@@ -91,6 +96,7 @@ public sealed class Sequences
     {
         int n = running.Count;
         var clock = runtime.Clock;
+        walking = true;
         for (int i = 0; i < n; i++)
         {
             var s = running[i];
@@ -112,6 +118,7 @@ public sealed class Sequences
             };
             if (ready) Advance(s);
         }
+        walking = false;
         if (dirty) RemoveFinished();
     }
 

@@ -198,6 +198,16 @@ public class TimingTests
         rt.Run(2, Dt);
         Assert.True(FrameOf(a, "game") > 0, "the sequence that was running went on to its end");
 
+        // Stopped and started again at once (a toggle), the kept sequence runs only the new routine.
+        int f1Before = a.Events.Count(e => e.what == "f1");
+        var toggled = a.StartCoroutine(a.RealWait(0.1f));
+        a.StopCoroutine(toggled);
+        Assert.Same(toggled, a.StartCoroutine(a.OneFrame(), toggled));
+        rt.Run(4, Dt);
+        Assert.True(toggled.IsDone);
+        Assert.Equal(-1, FrameOf(a, "real"));
+        Assert.Equal(f1Before + 1, a.Events.Count(e => e.what == "f1"));
+
         // Run again and again in the one kept sequence, a routine made once allocates nothing.
         var frames = new Frames();
         var seq = a.StartCoroutine(frames.Again(1));
