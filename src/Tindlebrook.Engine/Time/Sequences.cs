@@ -16,6 +16,8 @@ public sealed class Sequence : IAwaitable
     internal bool Finished;
     /// <summary>In the running list (a finished one leaves it at the end of the walk it finished in).</summary>
     internal bool Listed;
+    /// <summary>The walk of the running list it was started again in, taken up already: that walk passes it over.</summary>
+    internal int StartedInWalk;
 
     public bool IsDone => Finished;
 }
@@ -29,18 +31,18 @@ public sealed class Sequences
     private readonly List<Sequence> running = new();
     private bool dirty;
     private bool walking;
+    private int walk;
 
     internal Sequences(Runtime runtime) => this.runtime = runtime;
 
     public int Count { get { int n = 0; foreach (var s in running) if (!s.Finished) n++; return n; } }
 
     /// <summary>Starts <paramref name="routine"/> for <paramref name="owner"/>; in <paramref name="reuse"/> when that is the owner's own
-    /// finished sequence (its caller keeps it, so nothing else can hold it), else in a new one. One still on the running list is
-    /// taken only outside a walk of that list, where it cannot be resumed twice in one phase.</summary>
+    /// finished sequence (its caller keeps it, so nothing else can hold it), else in a new one.</summary>
     internal Sequence Start(Behaviour owner, IEnumerator routine, Sequence? reuse = null)
     {
         Sequence seq;
-        if (reuse is { Finished: true } && reuse.Owner == owner && (!reuse.Listed || !walking))
+        if (reuse is { Finished: true } && reuse.Owner == owner)
         {
             seq = reuse;
             seq.Routine = routine;
@@ -63,6 +65,8 @@ public sealed class Sequences
             seq.Listed = true;
             running.Add(seq);
         }
+        // Still on the list being walked, it must not be resumed again in this walk (a new one is beyond the walk's end).
+        else if (walking) seq.StartedInWalk = walk;
         Advance(seq);
         return seq;
     }
@@ -97,10 +101,11 @@ public sealed class Sequences
         int n = running.Count;
         var clock = runtime.Clock;
         walking = true;
+        walk++;
         for (int i = 0; i < n; i++)
         {
             var s = running[i];
-            if (s.Finished) continue;
+            if (s.Finished || s.StartedInWalk == walk) continue;
             bool ready = phase switch
             {
                 WaitKind.PhysicsStep => s.Kind == WaitKind.PhysicsStep,

@@ -165,6 +165,19 @@ public class TimingTests
         public void Reset() { }
     }
 
+    /// <summary>Counts its steps, each waiting for the end of the frame, for ever.</summary>
+    private sealed class EndOfFrames : IEnumerator
+    {
+        public int Steps;
+        public object Current => WaitForEndOfFrame.Instance;
+        public bool MoveNext()
+        {
+            Steps++;
+            return true;
+        }
+        public void Reset() { }
+    }
+
     [Fact]
     public void A_kept_sequence_runs_the_next_routine_once_finished_and_is_never_taken_while_running_or_from_another_behaviour()
     {
@@ -207,6 +220,22 @@ public class TimingTests
         Assert.True(toggled.IsDone);
         Assert.Equal(-1, FrameOf(a, "real"));
         Assert.Equal(f1Before + 1, a.Events.Count(e => e.what == "f1"));
+
+        // Started again by a sequence resumed in the same end-of-frame walk, ahead of it on the list: one step, not two.
+        var steps = new EndOfFrames();
+        Sequence? target = null;
+        IEnumerator Restarter()
+        {
+            yield return WaitForEndOfFrame.Instance;
+            a.StopCoroutine(target);
+            Assert.Same(target, a.StartCoroutine(steps, target));
+        }
+        a.StartCoroutine(Restarter());
+        target = a.StartCoroutine(a.EndOfFrame());
+        rt.Frame(Dt);
+        Assert.Equal(1, steps.Steps);
+        rt.Frame(Dt);
+        Assert.Equal(2, steps.Steps);
 
         // Run again and again in the one kept sequence, a routine made once allocates nothing.
         var frames = new Frames();
