@@ -152,4 +152,35 @@ public class PhysicsAllocationTests
         Assert.True(EventCount(logs) - before > 40, $"the sitters should have lost and found their platforms and fish again (got {EventCount(logs) - before} events)");
         foreach (var l in logs) Assert.True(l.Object.Transform.Position.Y > 0.2f, $"{l.Object.Name} fell through its platform to {l.Object.Transform.Position.Y}");
     }
+
+    [Fact]
+    public void More_colliders_shown_at_once_than_ever_before_make_the_world_grow_nothing()
+    {
+        var boxes = new List<SceneObject>();
+        var rt = PhysicsScene.Build(r =>
+        {
+            for (int i = 0; i < 100; i++)
+                boxes.Add(PhysicsScene.Box(r, "box" + i, new Vector2(i * 1.5f, 0f), new Vector2(1f, 1f), i % 4 == 0 ? BodyType.Kinematic : null));
+        });
+        // Each half has been in the world on its own (so every box has its fixture), never both halves together.
+        void Show(int from, int to, bool shown)
+        {
+            for (int i = from; i < to; i++) boxes[i].SetActive(shown);
+        }
+        Show(50, 100, false);
+        rt.Steps(5);
+        Show(0, 50, false);
+        Show(50, 100, true);
+        rt.Steps(5);
+        Show(50, 100, false);
+        rt.Steps(5);
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        Show(0, 100, true);
+        rt.Steps(20);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(100, rt.Physics.ColliderCount);
+    }
 }
