@@ -4,7 +4,8 @@ namespace Tindlebrook.Bench;
 
 /// <summary>
 /// <c>--engine-frame</c>: the headless engine frame (300 sprites, 50 bodies, 40 widgets), median time and bytes per frame.
-/// <c>--game-frame</c>: the game scene while aiming and playing.
+/// <c>--game-frame</c>: the game scene while aiming and playing, then the steady-play figures; exit code 1 when a target was missed.
+/// <c>--steady-play</c>: only the bytes steady play allocates, per map and kind of play (exit code 1 when any did).
 /// <c>--menu-frame</c>: the menu while the character store scrolls, and a level pick up to the game scene's first frame.
 /// <c>--shop-frame</c>: the menu's power-up shop, daily rewards, fly-out and a turning reel. Anything else goes to BenchmarkDotNet.
 /// </summary>
@@ -31,6 +32,7 @@ public static class Program
         {
             return MenuFrameBench.Run();
         }
+        if (args.Length > 0 && args[0] == "--steady-play") return SteadyPlayBench.Run();
         if (args.Length > 0 && args[0] == "--shop-frame") return ShopFrameBench.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
