@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Running;
 
 namespace Tindlebrook.Bench;
@@ -6,6 +7,9 @@ namespace Tindlebrook.Bench;
 /// <c>--engine-frame</c>: the headless engine frame (300 sprites, 50 bodies, 40 widgets), median time and bytes per frame.
 /// <c>--game-frame</c>: the game scene while aiming and playing, then the steady-play figures; exit code 1 when a target was missed.
 /// <c>--steady-play</c>: only the bytes steady play allocates, per map and kind of play (exit code 1 when any did).
+/// <c>--bare-start [WxH]</c>: the bare raylib window the game's start is measured against (one frame, then exit).
+/// <c>--start-vs-bare [RUNS] [WxH]</c>: the game's start and peak memory against the bare window's, cold and warm.
+/// <c>--window-vs-bare</c>: each scene's window frame against raylib alone drawing the same picture (needs a display).
 /// <c>--menu-frame</c>: the menu while the character store scrolls, and a level pick up to the game scene's first frame.
 /// <c>--shop-frame</c>: the menu's power-up shop, daily rewards, fly-out and a turning reel. Anything else goes to BenchmarkDotNet.
 /// </summary>
@@ -13,6 +17,17 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--bare-start")
+        {
+            var (w, h) = args.Length > 1 ? Size(args[1]) : (1280, 720);
+            return BareStart.Run(w, h);
+        }
+        if (args.Length > 0 && args[0] == "--start-vs-bare")
+        {
+            int runs = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 7;
+            return StartVsBare.Run(runs, args.Length > 2 ? args[2] : "1280x720");
+        }
+        if (args.Length > 0 && args[0] == "--window-vs-bare") return WindowVsBare.Run();
         if (args.Length > 0 && args[0] == "--engine-frame")
         {
             var rt = EngineFrameScene.Build();
@@ -34,7 +49,20 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "--steady-play") return SteadyPlayBench.Run();
         if (args.Length > 0 && args[0] == "--shop-frame") return ShopFrameBench.Run();
+        return RunBenchmarkDotNet(args);
+    }
+
+    // Apart from Main so that the bare yardsticks never load BenchmarkDotNet.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int RunBenchmarkDotNet(string[] args)
+    {
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
+    }
+
+    internal static (int W, int H) Size(string text)
+    {
+        var parts = text.Split('x');
+        return (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
     }
 }

@@ -2,7 +2,9 @@ using System.Diagnostics;
 using Raylib_cs;
 using Tindlebrook.Desktop.Audio;
 using Tindlebrook.Desktop.Graphics;
+using Tindlebrook.Desktop.Hosting;
 using Tindlebrook.Desktop.Input;
+using Tindlebrook.Desktop.Performance;
 using Tindlebrook.Desktop.Services;
 using Tindlebrook.Engine;
 using Tindlebrook.Engine.Diagnostics;
@@ -29,7 +31,10 @@ internal sealed class DesktopHost : IDisposable
     private Runtime? runtime;
     private SpriteTextures? textures;
     private FontSet? fonts;
+    private readonly Quads quads = new();
+    private readonly LargeGarbage garbage = new();
     private WorldPainter? world;
+    private ArtGate? gate;
     private UiPainter? ui;
     private SoundBank? sounds;
     private AudioOutput? audio;
@@ -38,6 +43,10 @@ internal sealed class DesktopHost : IDisposable
     private UiLog? uiLog;
     private bool windowOpen;
     private bool audioOpen;
+    private string quitReason = "the window was closed";
+
+    /// <summary>SIGTERM and SIGINT, when the host listens for them.</summary>
+    public QuitSignals? Signals { get; init; }
     private ViewMapping view;
 
     public DesktopHost(LaunchOptions options, Log log, Preferences prefs, string assets, string dataFolder, DateTime processStart)
@@ -54,25 +63,26 @@ internal sealed class DesktopHost : IDisposable
     {
         var sw = Stopwatch.StartNew();
         bool bench = options.Benchmark;
+        SvgWarmUp.Start();
+        DiskCache.WarmUp();
+        var (startWidth, startHeight) = options.Window ?? (DefaultWidth, DefaultHeight);
+        view = new ViewMapping(startWidth, startHeight);
 
-        // Parse the catalogue and start rasterising and synthesising before the window exists: both only need the CPU.
-        var catalogue = SpriteCatalogue.Load(Path.Combine(assets, "art", "catalogue.json"), log);
-        var audioCatalogue = Engine.Audio.AudioCatalogue.FromFolder(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"), log);
-        log.Info($"catalogues read after {sw.ElapsedMilliseconds} ms ({catalogue.Count} sprites, {audioCatalogue.Count} clips)");
-        float startScale = new ViewMapping(DefaultWidth, DefaultHeight).Scale;
-        textures = new SpriteTextures(Path.Combine(assets, "art"), s => catalogue.PathFor(s.Name), log);
-        PrepareCatalogue(catalogue, startScale);
-        sounds = new SoundBank(log, audioCatalogue.SetLength);
-        sounds.Start(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"));
+        // Everything up to the first scene standing, and the requests for its art, only needs the CPU: it runs on a worker
+        // while this thread opens the window and the audio device, which only this thread may do.
+        preparing = Task.Run(() => Prepare(sw));
 
         long beforeWindow = sw.ElapsedMilliseconds;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        NativeMessages.Route(log);
+        NativeMessages.DisplayLost = LoseDisplay;
         var flags = ConfigFlags.ResizableWindow;
         if (!bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Tindlebrook");
+        Raylib.InitWindow(startWidth, startHeight, "Tindlebrook");
+        NativeMessages.DisplayLost = null;
         if (!Raylib.IsWindowReady())
         {
+            log.Error("no display available: the window could not be opened");
             Console.Error.WriteLine("no display available: the window could not be opened");
             return ExitCodes.NoDisplay;
         }
@@ -83,11 +93,46 @@ internal sealed class DesktopHost : IDisposable
 
         long beforeAudio = sw.ElapsedMilliseconds;
         Raylib.InitAudioDevice();
-        audioOpen = true;
         bool device = Raylib.IsAudioDeviceReady();
-        if (!device) log.Warn("audio: no output device, running silent");
+        // Closing a device that never opened only earns a warning at every exit.
+        audioOpen = device;
+        if (!device) log.Warn("audio: no sound device found; the game runs silent");
         log.Info($"audio device checked in {sw.ElapsedMilliseconds - beforeAudio} ms");
-        sounds.Device = device;
+
+        // A broken tuning file surfaces here as it was thrown.
+        preparing.GetAwaiter().GetResult();
+        sounds!.Device = device;
+        // These hook the window's events and the audio device, so they are made here, on the window's thread.
+        input = new InputPump(runtime!.Input, log);
+        audio = new AudioOutput(runtime.Audio, sounds, device);
+        audio.HostMute = options.Mute;
+        if (options.UiLog) uiLog = new UiLog(runtime, dataFolder, log);
+        runtime.Draw = DrawFrame;
+
+        int code = Loop();
+        Signals?.LoopEnded();
+        log.Info($"quit: {quitReason}");
+        if (!runtime.Shutdown())
+            log.Error(runtime.Prefs.Problem == Engine.Storage.SaveProblem.NotSavingThisRun
+                ? "quit: nothing saved; the saved progress could not be read at start and was left as it was"
+                : "quit: progress could not be saved; the disk did not take it");
+        return code;
+    }
+
+    private Task? preparing;
+
+    /// <summary>Catalogues, caches, the runtime and the first scene, then a dry pass that asks for the scene's art. No GL call.</summary>
+    private void Prepare(Stopwatch sw)
+    {
+        var catalogue = SpriteCatalogue.Load(Path.Combine(assets, "art", "catalogue.json"), log);
+        var audioCatalogue = Engine.Audio.AudioCatalogue.FromFolder(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"), log);
+        log.Info($"catalogues read after {sw.ElapsedMilliseconds} ms ({catalogue.Count} sprites, {audioCatalogue.Count} clips)");
+        string? cacheFolder = CacheFolderIn(dataFolder);
+        artCache = cacheFolder == null ? null : new DiskCache(cacheFolder, "art", DiskCache.BuildStamp(typeof(SpriteTextures), typeof(Svg.Skia.SKSvg), typeof(SkiaSharp.SKBitmap)), log);
+        textures = new SpriteTextures(Path.Combine(assets, "art"), s => catalogue.PathFor(s.Name), log, artCache, garbage);
+        soundCache = cacheFolder == null ? null : new DiskCache(cacheFolder, "sounds", DiskCache.BuildStamp(typeof(SoundBank)), log);
+        sounds = new SoundBank(log, audioCatalogue.SetLength, soundCache, garbage);
+        this.catalogue = catalogue;
 
         fonts = new FontSet(Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf"), log);
         capture = new RaylibScreenCapture(log);
@@ -97,32 +142,40 @@ internal sealed class DesktopHost : IDisposable
             Prefs = prefs,
             Seed = options.Seed,
             // Our own folder rather than the shared temp folder, so the screenshot's fixed name collides with nobody.
-            CacheFolder = CacheFolderIn(dataFolder),
+            CacheFolder = cacheFolder,
             Sprites = catalogue,
             Sounds = audioCatalogue,
         });
         RegisterServices(runtime);
-        world = new WorldPainter(runtime, textures);
-        ui = new UiPainter(runtime, textures, fonts);
-        audio = new AudioOutput(runtime.Audio, sounds, device);
-        input = new InputPump(runtime.Input, log);
-        audio.HostMute = options.Mute;
-        if (options.UiLog) uiLog = new UiLog(runtime, dataFolder, log);
+        world = new WorldPainter(runtime, textures, quads);
+        ui = new UiPainter(runtime, textures, fonts, quads);
+        gate = new ArtGate(textures, quads, world, ui, RestartFrame);
 
         string first = GameBootstrap.Register(runtime, options, dataFolder, log);
         runtime.Scenes.LoadFirst(first);
-        runtime.Draw = DrawFrame;
-        if (options.BenchDraw) DemoScene.ScaleForBench(runtime);
+        if (options.BenchDraw || (options.Demo && options.BenchVsBare)) DemoScene.ScaleForBench(runtime, options.BenchSprites);
         log.Info($"scene '{first}' built after {sw.ElapsedMilliseconds} ms");
-
-        int code = Loop();
-        runtime.Shutdown();
-        return code;
+        gate.Plan(view);
     }
 
-    private void PrepareCatalogue(SpriteCatalogue catalogue, float windowScale)
+    private SpriteCatalogue? catalogue;
+    private DiskCache? artCache, soundCache;
+    private bool laterWorkStarted;
+
+    /// <summary>Once the first scene stands complete: the rest of the art at the window's scale, on a few cores, and the
+    /// sounds, so that later screens and scenes find their pictures ready without holding up the first frame.</summary>
+    private void StartLaterWork()
     {
-        foreach (var name in catalogue.Names) textures!.Prepare(catalogue.Get(name), windowScale);
+        laterWorkStarted = true;
+        float scale = view.Scale;
+        foreach (var name in catalogue!.Names) textures!.Prepare(catalogue.Get(name), scale);
+        sounds!.Start(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"));
+        var (art, sound) = (artCache, soundCache);
+        Task.Run(() =>
+        {
+            art?.DropOtherBuilds();
+            sound?.DropOtherBuilds();
+        });
     }
 
     private void RegisterServices(Runtime rt)
@@ -135,18 +188,24 @@ internal sealed class DesktopHost : IDisposable
     {
         var rt = runtime!;
         bool firstFrame = true;
-        double firstFrameMs = 0;
         int frames = 0;
-        int target = options.Benchmark ? BenchFrames : options.ScreenshotPath != null ? options.ScreenshotFrames : -1;
-        var benchWatch = new Stopwatch();
-        long benchAllocStart = 0;
-        const int WarmFrames = 120;
-        while (!Raylib.WindowShouldClose() && !rt.Scenes.QuitRequested)
+        int target = options.ScreenshotPath != null ? options.ScreenshotFrames : -1;
+        string? benchName = options.BenchGame ? "bench-game" : options.BenchDraw ? "bench-draw" : null;
+        var watch = new LoopWatch(log, processStart, benchName, BenchFrames, options.BenchStart);
+        Func<string> describe = DescribeFrame;
+        BareComparison? vsBare = null;
+        if (options.BenchVsBare)
+        {
+            quads.Recorder = new DrawRecorder();
+            vsBare = new BareComparison(quads.Recorder);
+        }
+        while (!Raylib.WindowShouldClose() && !rt.Scenes.QuitRequested && Signals?.Requested == null)
         {
             float dt = firstFrame ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.25f);
-            if (options.Benchmark) dt = 1f / 60f;
+            // Fixed steps make benchmark and screenshot runs repeatable, frame for frame.
+            if (options.Benchmark || options.ScreenshotPath != null) dt = 1f / 60f;
             view = new ViewMapping(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            bool shot = target > 0 && frames + 1 == target && options.ScreenshotPath != null;
+            bool shot = target > 0 && frames + 1 == target;
             if (shot)
             {
                 // The saved picture must show the art, not the first frames' gaps while it rasterises.
@@ -159,64 +218,66 @@ internal sealed class DesktopHost : IDisposable
 
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
+            quads.BeginFrame(view.WindowWidth, view.WindowHeight);
             ClearWithBars();
             rt.Frame(dt);
+            quads.Recorder?.EndFrame();
             long t1 = Stopwatch.GetTimestamp();
+            CaptureKeys.BeforePresent();
             Raylib.EndDrawing();
+            CaptureKeys.AfterPresent();
+            watch.AddTicks(t1 - t0, Stopwatch.GetTimestamp() - t1);
             // Read from the frame's input, where a tap shorter than a frame is still a press.
             if (rt.Input.GetKeyDown(Engine.Input.Key.F11)) ToggleFullscreen();
-            frameTicks += t1 - t0;
-            presentTicks += Stopwatch.GetTimestamp() - t1;
             audio!.Update();
             capture!.ServeRequests();
             uiLog?.Observe(view);
             frames++;
+            firstFrame = false;
 
-            if (firstFrame)
-            {
-                firstFrame = false;
-                firstFrameMs = (DateTime.Now - processStart).TotalMilliseconds;
-                log.Info($"first frame drawn {firstFrameMs:F0} ms after process start");
-                benchWatch.Start();
-            }
             if (shot)
             {
                 bool ok = capture!.SaveWindow(options.ScreenshotPath!);
+                quitReason = "the screenshot run is done";
                 return ok ? ExitCodes.Ok : ExitCodes.Failure;
             }
-            if (options.Benchmark && frames == WarmFrames)
+            bool over = watch.AfterFrame(textures.MissedThisFrame == 0, describe, laterWorkStarted && textures.Idle && sounds.Outstanding == 0);
+            if (watch.Finished && !laterWorkStarted && !over) StartLaterWork();
+            if (vsBare != null && watch.Finished && vsBare.AfterFrame(describe)) over = true;
+            if (over)
             {
-                benchAllocStart = GC.GetAllocatedBytesForCurrentThread();
-                frameTicks = presentTicks = 0;
-            }
-            if (options.Benchmark && frames == target)
-            {
-                double secs = benchWatch.Elapsed.TotalSeconds;
-                double fps = (frames - 1) / secs;
-                double perFrame = (GC.GetAllocatedBytesForCurrentThread() - benchAllocStart) / (double)(frames - WarmFrames);
-                string line = $"{(options.BenchGame ? "bench-game" : "bench-draw")}: {frames - 1} frames in {secs:F2} s = {fps:F1} frames/s " +
-                              $"({world!.LastSpriteCount} sprites, {ui!.LastItemCount} UI items, {view.WindowWidth}x{view.WindowHeight}); " +
-                              $"{perFrame:F0} bytes allocated per frame after warm-up; " +
-                              $"per frame {Ms(frameTicks):F2} ms engine+draw calls, {Ms(presentTicks):F2} ms present; " +
-                              $"first frame {firstFrameMs:F0} ms after process start";
-                Console.WriteLine(line);
-                log.Info(line);
+                string result = vsBare?.Result ?? watch.Result!;
+                Console.WriteLine(result);
+                log.Info(result);
+                quitReason = "the benchmark is done";
                 return ExitCodes.Ok;
             }
         }
+        if (Signals?.Requested is { } signal) quitReason = $"{signal} (the system or another program asked the game to end)";
+        else if (rt.Scenes.QuitRequested) quitReason = "the game asked to quit (the back key, or a quit button)";
         return ExitCodes.Ok;
     }
 
-    private long frameTicks, presentTicks;
+    /// <summary>The display went away between the check and the window: a clear exit now instead of raylib's crash.</summary>
+    private void LoseDisplay(string why)
+    {
+        log.Error($"no display available: the window could not be opened ({why})");
+        Console.Error.WriteLine("no display available: the window could not be opened");
+        Environment.Exit(ExitCodes.NoDisplay);
+    }
 
-    private string CacheFolderIn(string data)
+    private string DescribeFrame() =>
+        $"{world!.LastSpriteCount} sprites, {ui!.LastItemCount} UI items, {view.WindowWidth}x{view.WindowHeight}";
+
+    private string? CacheFolderIn(string data)
     {
         var folder = Path.Combine(data, "cache");
         try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"cache: cannot create {folder} ({e.Message}); using the system temp folder");
-            return Path.GetTempPath();
+            // Never the shared temp folder: the screenshot's fixed name would collide there with anybody's.
+            log.Warn($"cache: cannot create {LogText.Quote(folder)} ({LogText.Quote(e.Message)}); nothing temporary is saved, so sharing a screenshot says it cannot");
+            return null;
         }
         return folder;
     }
@@ -226,24 +287,35 @@ internal sealed class DesktopHost : IDisposable
     private void ClearWithBars()
     {
         var camera = runtime!.MainCamera;
-        Raylib.ClearBackground(camera != null ? Quads.ToRaylib(camera.Background.WithAlpha(1f)) : BarColour);
+        var clear = camera != null ? Quads.ToRaylib(camera.Background.WithAlpha(1f)) : BarColour;
+        quads.Recorder?.Clear(clear);
+        Raylib.ClearBackground(clear);
         int w = view.WindowWidth, h = view.WindowHeight;
         int x0 = (int)view.OffsetX, y0 = (int)view.OffsetY;
         int x1 = (int)MathF.Ceiling(view.OffsetX + view.ViewWidth), y1 = (int)MathF.Ceiling(view.OffsetY + view.ViewHeight);
-        if (x0 > 0) Raylib.DrawRectangle(0, 0, x0, h, BarColour);
-        if (x1 < w) Raylib.DrawRectangle(x1, 0, w - x1, h, BarColour);
-        if (y0 > 0) Raylib.DrawRectangle(0, 0, w, y0, BarColour);
-        if (y1 < h) Raylib.DrawRectangle(0, y1, w, h - y1, BarColour);
+        if (x0 > 0) quads.Fill(0, 0, x0, h, BarColour);
+        if (x1 < w) quads.Fill(x1, 0, w - x1, h, BarColour);
+        if (y0 > 0) quads.Fill(0, 0, w, y0, BarColour);
+        if (y1 < h) quads.Fill(0, y1, w, h - y1, BarColour);
     }
-
-    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / (BenchFrames - 120);
 
     private void DrawFrame()
     {
-        Raylib.BeginScissorMode((int)view.OffsetX, (int)view.OffsetY, (int)MathF.Ceiling(view.ViewWidth), (int)MathF.Ceiling(view.ViewHeight));
-        world!.Draw(view);
-        ui!.Draw(view);
-        Raylib.EndScissorMode();
+        ClipToView();
+        gate!.Draw(view, runtime!.Scenes.Generation);
+        quads.EndClip();
+    }
+
+    private void ClipToView() =>
+        quads.Clip((int)view.OffsetX, (int)view.OffsetY, (int)MathF.Ceiling(view.ViewWidth), (int)MathF.Ceiling(view.ViewHeight));
+
+    /// <summary>The frame from its start again, for a second draw once missing art has come.</summary>
+    private void RestartFrame()
+    {
+        quads.EndClip();
+        quads.BeginFrame(view.WindowWidth, view.WindowHeight);
+        ClearWithBars();
+        ClipToView();
     }
 
     private void ToggleFullscreen()
@@ -254,6 +326,9 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        // The worker may still be building (the window failed to open): let it finish before anything is torn down.
+        try { preparing?.Wait(TimeSpan.FromSeconds(10)); }
+        catch (AggregateException) { }
         uiLog?.Dispose();
         audio?.Dispose();
         sounds?.Dispose();

@@ -18,8 +18,17 @@ internal sealed class LaunchOptions
     public bool BenchDraw { get; init; }
     /// <summary>The same measurement on the game scene itself (the level of --level).</summary>
     public bool BenchGame { get; init; }
-    public bool Benchmark => BenchDraw || BenchGame;
+    /// <summary>The window frame against a bare raylib replay of the same picture, in turns (the game, or the demo with --demo).</summary>
+    public bool BenchVsBare { get; init; }
+    /// <summary>Sprites the demo's draw benchmark adds (--bench-sprites N).</summary>
+    public int BenchSprites { get; init; } = DefaultBenchSprites;
+    public const int DefaultBenchSprites = 300;
+    public bool Benchmark => BenchDraw || BenchGame || BenchVsBare;
+    /// <summary>Print the time from process start to the first finished frame and the peak memory, then exit.</summary>
+    public bool BenchStart { get; init; }
     public bool Demo { get; init; }
+    /// <summary>The window's size at start (--window WxH); null for the host's default.</summary>
+    public (int Width, int Height)? Window { get; init; }
     /// <summary>Writes the controls on screen to ui.jsonl in the data folder whenever they change.</summary>
     public bool UiLog { get; init; }
 
@@ -48,6 +57,10 @@ internal sealed class LaunchOptions
           --demo                 run the built-in demo scene instead of the game
           --bench-draw           draw benchmark: 600 frames of the demo at 300 sprites, vsync off
           --bench-game           draw benchmark: 600 frames of the game scene, vsync off
+          --bench-start          print the time to the first finished frame and the peak memory, then exit
+          --bench-vs-bare        the window frame against raylib alone drawing the same picture, in turns
+          --bench-sprites N      sprites the demo adds for --bench-draw or --demo --bench-vs-bare (default 300)
+          --window WxH           open the window at W x H pixels (default 1280x720)
         """;
 }
 
@@ -55,7 +68,7 @@ internal sealed class LaunchOptions
 internal static class LaunchOptionsParser
 {
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
-        { "--help", "-h", "--mute", "--bench-draw", "--bench-game", "--demo", "--no-video", "--no-haptics", "--ui-log" };
+        { "--help", "-h", "--mute", "--bench-draw", "--bench-game", "--bench-start", "--bench-vs-bare", "--demo", "--no-video", "--no-haptics", "--ui-log" };
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -75,6 +88,19 @@ internal static class LaunchOptionsParser
 
     private sealed class OptionException(string message) : Exception(message);
 
+    private const int MinWindowSide = 64, MaxWindowSide = 16384;
+
+    private static (int, int) WindowSize(string arg, string text)
+    {
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0 || !int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new OptionException($"option {arg} needs a size like 1920x1080, not '{text}'");
+        if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+            throw new OptionException($"option {arg} needs each side between {MinWindowSide} and {MaxWindowSide}, not '{text}'");
+        return (w, h);
+    }
+
     /// <summary>The cat's own spelling; a name that is no cat is refused before anything is stored.</summary>
     private static string CatName(string asked)
     {
@@ -85,9 +111,10 @@ internal static class LaunchOptionsParser
 
     private static LaunchOptions Parse(IReadOnlyList<string> args)
     {
-        bool help = false, mute = false, bench = false, benchGame = false, demo = false, noVideo = false, noHaptics = false, uiLog = false;
+        bool help = false, mute = false, bench = false, benchGame = false, benchStart = false, vsBare = false, demo = false, noVideo = false, noHaptics = false, uiLog = false;
         string? dataDir = null, screenshot = null, character = null;
-        int? frames = null, seed = null, level = null;
+        int? frames = null, seed = null, level = null, benchSprites = null;
+        (int, int)? window = null;
         var game = new Dictionary<string, string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
@@ -130,6 +157,9 @@ internal static class LaunchOptionsParser
                 case "--mute": mute = true; break;
                 case "--bench-draw": bench = true; break;
                 case "--bench-game": benchGame = true; break;
+                case "--bench-start": benchStart = true; break;
+                case "--bench-vs-bare": vsBare = true; break;
+                case "--bench-sprites": benchSprites = Number(0, 100_000); break;
                 case "--demo": demo = true; break;
                 case "--ui-log": uiLog = true; break;
                 case "--no-video": noVideo = true; game["no-video"] = "true"; break;
@@ -142,6 +172,7 @@ internal static class LaunchOptionsParser
                     break;
                 case "--frames": frames = Number(1, 1_000_000); break;
                 case "--seed": seed = Number(int.MinValue, int.MaxValue); break;
+                case "--window": window = WindowSize(arg, Value()); break;
                 case "--level":
                     level = Number(1, Tindlebrook.Game.GameSetup.LevelCount);
                     game["level"] = level.Value.ToString(CultureInfo.InvariantCulture);
@@ -152,7 +183,11 @@ internal static class LaunchOptionsParser
 
         if (frames != null && screenshot == null) throw new OptionException("option --frames only makes sense with --screenshot FILE");
         if ((bench || benchGame) && screenshot != null) throw new OptionException("a benchmark and --screenshot cannot be combined");
-        if (bench && benchGame) throw new OptionException("--bench-draw and --bench-game cannot be combined");
+        if ((bench ? 1 : 0) + (benchGame ? 1 : 0) + (vsBare ? 1 : 0) > 1)
+            throw new OptionException("--bench-draw, --bench-game and --bench-vs-bare cannot be combined");
+        if (vsBare && screenshot != null) throw new OptionException("a benchmark and --screenshot cannot be combined");
+        if (benchStart && (bench || benchGame || vsBare || screenshot != null))
+            throw new OptionException("--bench-start cannot be combined with another benchmark or --screenshot");
 
         return new LaunchOptions
         {
@@ -164,7 +199,11 @@ internal static class LaunchOptionsParser
             Seed = seed,
             BenchDraw = bench,
             BenchGame = benchGame,
+            BenchStart = benchStart,
+            BenchVsBare = vsBare,
+            BenchSprites = benchSprites ?? LaunchOptions.DefaultBenchSprites,
             Demo = demo,
+            Window = window,
             UiLog = uiLog,
             Level = level,
             Character = character,

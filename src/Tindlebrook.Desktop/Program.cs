@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tindlebrook.Desktop.Hosting;
 using Tindlebrook.Engine.Diagnostics;
 using Tindlebrook.Engine.Storage;
 
@@ -28,39 +29,30 @@ public static class Program
             return ExitCodes.Ok;
         }
 
+        string dataDir = DataFolder.Resolve(options.DataDir);
+        // Console echo waits for the display check, which prints its one line itself.
+        using var log = new Log();
+        bool folderUsable = TryCreateFolder(dataDir, out var folderProblem);
+        if (folderUsable) AttachLogFile(log, Path.Combine(dataDir, "tindlebrook.log"));
+        log.Info($"Tindlebrook starting; data folder {LogText.Quote(dataDir)}");
+
         var displayProblem = DisplayCheck.Problem(Environment.GetEnvironmentVariable);
         if (displayProblem != null)
         {
+            log.Error($"no display available: {displayProblem}");
             Console.Error.WriteLine($"no display available: {displayProblem}");
             return ExitCodes.NoDisplay;
         }
-
-        string dataDir = DataFolder.Resolve(options.DataDir);
-        try { Directory.CreateDirectory(dataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Tindlebrook: cannot use the data folder {dataDir}: {e.Message}");
-            return ExitCodes.Failure;
-        }
-
-        using var log = new Log { EchoToConsole = true };
-        try
-        {
-            var stream = new FileStream(Path.Combine(dataDir, "tindlebrook.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            log.AddSink(new StreamWriter(stream));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"log: cannot write {Path.Combine(dataDir, "tindlebrook.log")} ({e.Message}); console only");
-        }
+        log.EchoToConsole = true;
+        if (!folderUsable) log.Error($"cannot use the data folder {LogText.Quote(dataDir)} ({LogText.Quote(folderProblem)}); the game plays, but saves nothing");
 
         var started = ProcessStart();
-        log.Info($"Tindlebrook starting; data folder {dataDir}");
         var prefs = new Preferences(new PreferencesFile(Path.Combine(dataDir, "prefs.json"), log));
+        using var signals = new QuitSignals(log) { LastResort = () => prefs.Flush(TimeSpan.FromSeconds(2)) };
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         try
         {
-            using var host = new DesktopHost(options, log, prefs, assets, dataDir, started);
+            using var host = new DesktopHost(options, log, prefs, assets, dataDir, started) { Signals = signals };
             return host.Run();
         }
         catch (Tindlebrook.Game.Content.ConfigException e)
@@ -72,8 +64,37 @@ public static class Program
         catch (Exception e)
         {
             log.Error($"crash: {e}");
-            prefs.Save();
+            log.Info(prefs.Flush(TimeSpan.FromSeconds(5)) ? "quit: after the crash, progress was saved" : "quit: after the crash, progress could not be saved");
             return ExitCodes.Failure;
+        }
+    }
+
+    private static bool TryCreateFolder(string dir, out string problem)
+    {
+        problem = "";
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Unbuffered, so a line that cannot be written (a full disk) is dropped whole instead of held for a later line.</summary>
+    private static void AttachLogFile(Log log, string path)
+    {
+        try
+        {
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1);
+            log.AddSink(new StreamWriter(stream), "the log file " + LogText.Quote(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"log: cannot write {LogText.Quote(path)} ({LogText.Quote(e.Message)}); console only");
         }
     }
 
@@ -81,17 +102,5 @@ public static class Program
     {
         try { return Process.GetCurrentProcess().StartTime; }
         catch (Exception) { return DateTime.Now; }
-    }
-}
-
-/// <summary>Tells before any window call whether a display can exist at all (raylib aborts the process otherwise).</summary>
-internal static class DisplayCheck
-{
-    public static string? Problem(Func<string, string?> env)
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (string.IsNullOrEmpty(env("DISPLAY")) && string.IsNullOrEmpty(env("WAYLAND_DISPLAY")))
-            return "neither DISPLAY nor WAYLAND_DISPLAY is set";
-        return null;
     }
 }

@@ -24,7 +24,8 @@ public sealed record RuntimeOptions
     public ISecureBytes? SecureBytes { get; init; }
     public SpriteCatalogue? Sprites { get; init; }
     public AudioCatalogue? Sounds { get; init; }
-    /// <summary>Folder for temporary files (screenshots to share); the system temp folder by default.</summary>
+    /// <summary>The game's own folder for temporary files (screenshots to share); null: there is none and nothing temporary is
+    /// saved (never the shared system temp folder, where fixed file names collide).</summary>
     public string? CacheFolder { get; init; }
     /// <summary>A fault throws out of the frame instead of being logged and passed over (test fixtures).</summary>
     public bool ThrowOnFault { get; init; }
@@ -55,7 +56,7 @@ public sealed class Runtime
         Audio = new AudioSystem(this, options.Sounds ?? new AudioCatalogue(Log));
         Tweens = new TweenRunner(this);
         Services = new ServiceRegistry();
-        CacheFolder = options.CacheFolder ?? Path.GetTempPath();
+        CacheFolder = options.CacheFolder;
         MakeCurrent();
     }
 
@@ -92,7 +93,7 @@ public sealed class Runtime
     public AudioSystem Audio { get; }
     public TweenRunner Tweens { get; }
     public ServiceRegistry Services { get; }
-    public string CacheFolder { get; }
+    public string? CacheFolder { get; }
 
     /// <summary>Called by the host between the frame's tween step and its end-of-frame step.</summary>
     public Action? Draw { get; set; }
@@ -231,10 +232,18 @@ public sealed class Runtime
         Tweens.CancelSceneTweens();
     }
 
-    /// <summary>The host's quit: the behaviours' quit steps, then the store is flushed.</summary>
-    public void Shutdown()
+    /// <summary>The host's quit, however it came: every behaviour's quit step, then the store is written and waited for (a few
+    /// seconds at most). Runs once; false when the disk did not take the store.</summary>
+    public bool Shutdown()
     {
-        Lifecycle.RunApplicationQuit();
-        SavePrefs();
+        if (!shutDown)
+        {
+            shutDown = true;
+            MakeCurrent();
+            Lifecycle.RunApplicationQuit();
+        }
+        return Prefs.Flush(TimeSpan.FromSeconds(5));
     }
+
+    private bool shutDown;
 }

@@ -25,6 +25,9 @@ internal sealed class LoadedClip
 internal sealed class SoundBank : IDisposable
 {
     public const int SampleRate = 44100;
+    // Mono 16-bit WAV: a 44-byte header, then two bytes a sample.
+    private const int WavHeader = 44;
+    public static int Workers => Math.Max(1, Environment.ProcessorCount / 4);
 
     private readonly record struct Rendered(string Name, bool Loop, float Length, byte[] Wav);
 
@@ -37,8 +40,16 @@ internal sealed class SoundBank : IDisposable
     private int outstanding;
     private readonly Stopwatch watch = Stopwatch.StartNew();
 
-    public SoundBank(ILog log, Action<string, float> onLength)
+    private readonly Graphics.DiskCache? cache;
+
+    private readonly Performance.LargeGarbage? garbage;
+
+    /// <param name="cache">Where synthesised clips are kept between runs; null to synthesise every start.</param>
+    /// <param name="garbage">Told about each clip's bytes once raylib has its own copy.</param>
+    public SoundBank(ILog log, Action<string, float> onLength, Graphics.DiskCache? cache = null, Performance.LargeGarbage? garbage = null)
     {
+        this.cache = cache;
+        this.garbage = garbage;
         this.log = log;
         this.onLength = onLength;
     }
@@ -69,7 +80,8 @@ internal sealed class SoundBank : IDisposable
         if (files.Count == 0) return;
         Task.Run(() =>
         {
-            var opts = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+            // A few cores only: the game is already running and its frames come first.
+            var opts = new ParallelOptions { MaxDegreeOfParallelism = Workers };
             Parallel.ForEach(files, opts, Render);
             log.Info($"audio: {files.Count} definitions synthesised in {watch.ElapsedMilliseconds} ms");
         });
@@ -80,9 +92,16 @@ internal sealed class SoundBank : IDisposable
         string name = Path.GetFileNameWithoutExtension(path);
         try
         {
-            var def = SoundDefinition.Parse(File.ReadAllText(path), Path.GetFileName(path));
-            var samples = Synthesizer.Render(def, SampleRate);
-            rendered.Enqueue(new Rendered(name, def.Loop, samples.Length / (float)SampleRate, WavEncoder.Encode16(samples, SampleRate)));
+            var source = File.ReadAllBytes(path);
+            var def = SoundDefinition.Parse(Graphics.DiskCache.SourceText(source), Path.GetFileName(path));
+            string key = Graphics.DiskCache.Key(source, $"wav16 {SampleRate}");
+            var wav = cache?.TryRead(key);
+            if (wav == null || wav.Length < WavHeader || (wav.Length - WavHeader) % 2 != 0)
+            {
+                wav = WavEncoder.Encode16(Synthesizer.Render(def, SampleRate), SampleRate);
+                cache?.Write(key, wav);
+            }
+            rendered.Enqueue(new Rendered(name, def.Loop, (wav.Length - WavHeader) / 2 / (float)SampleRate, wav));
         }
         catch (Exception e) when (e is SoundDefinitionException or IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -145,6 +164,8 @@ internal sealed class SoundBank : IDisposable
             }
         }
         clips[r.Name] = clip;
+        // A stream keeps reading its bytes; anything else has been copied (or was never loaded, with no device).
+        if (clip.StreamBytes == null) garbage?.Dropped(r.Wav.Length);
         onLength(r.Name, r.Length);
         if (Outstanding == 1) log.Info($"audio: all clips ready {watch.ElapsedMilliseconds} ms after start");
     }

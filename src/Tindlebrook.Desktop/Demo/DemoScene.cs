@@ -90,12 +90,12 @@ internal static class DemoScene
     }
 
     /// <summary>The benchmark's load: many moving, turning, scaled sprites over the whole view, and a grid of widgets.</summary>
-    public static void ScaleForBench(Runtime rt)
+    public static void ScaleForBench(Runtime rt, int count = BenchSprites)
     {
         var sprites = rt.Rendering.Sprites;
         string[] names = ["fish", "cat_tree1", "crate", "barrel", "particle_star", "anim_Bella_standing1", "balloon_red", "cloud", "heart", "paw"];
         var random = new Random(5);
-        for (int i = 0; i < BenchSprites; i++)
+        for (int i = 0; i < count; i++)
         {
             var o = rt.CreateObject($"Bench{i}");
             o.Transform.Position = new Vector2(random.NextSingle() * 18 - 9, random.NextSingle() * 10 - 5);

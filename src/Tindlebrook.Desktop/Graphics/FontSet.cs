@@ -107,7 +107,7 @@ internal sealed class FontSet : IDisposable
     }
 
     /// <summary>Draws one line from <paramref name="start"/> to its end with its top-left at <paramref name="pos"/> (window px).</summary>
-    public unsafe void DrawLine(string text, int start, int end, Vector2 pos, float pixelSize, Raylib_cs.Color tint)
+    public unsafe void DrawLine(Quads quads, string text, int start, int end, Vector2 pos, float pixelSize, Raylib_cs.Color tint)
     {
         var font = Get(pixelSize, out float baseSize);
         float scale = pixelSize / baseSize, spacing = Spacing(pixelSize);
@@ -116,9 +116,29 @@ internal sealed class FontSet : IDisposable
         {
             char c = text[i];
             int g = Raylib.GetGlyphIndex(font, c);
-            if (c != ' ' && c != '\t') Raylib.DrawTextCodepoint(font, c, new Vector2(x, pos.Y), pixelSize, tint);
+            if (c != ' ' && c != '\t') DrawGlyph(quads, font, g, new Vector2(x, pos.Y), pixelSize, tint);
             x += Advance(font, g) * scale + spacing;
         }
+    }
+
+    /// <summary>One glyph through our own quads (so it batches and records like every other picture), with the very
+    /// arithmetic of raylib's DrawTextCodepoint, so the pixels come out the same.</summary>
+    private static unsafe void DrawGlyph(Quads quads, Font font, int g, Vector2 position, float fontSize, Raylib_cs.Color tint)
+    {
+        if (font.Glyphs == null || g < 0 || g >= font.GlyphCount) return;
+        float scaleFactor = fontSize / font.BaseSize;
+        float pad = font.GlyphPadding;
+        var glyph = font.Glyphs[g];
+        var rec = font.Recs[g];
+        float dx = position.X + glyph.OffsetX * scaleFactor - pad * scaleFactor;
+        float dy = position.Y + glyph.OffsetY * scaleFactor - pad * scaleFactor;
+        float dw = (rec.Width + 2.0f * pad) * scaleFactor;
+        float dh = (rec.Height + 2.0f * pad) * scaleFactor;
+        float sx = rec.X - pad, sy = rec.Y - pad, sw = rec.Width + 2.0f * pad, sh = rec.Height + 2.0f * pad;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        quads.Draw(font.Texture, new Vector2(dx, dy), new Vector2(dx, dy + dh), new Vector2(dx + dw, dy + dh), new Vector2(dx + dw, dy),
+            new Vector2(sx / tw, sy / th), new Vector2(sx / tw, (sy + sh) / th), new Vector2((sx + sw) / tw, (sy + sh) / th), new Vector2((sx + sw) / tw, sy / th),
+            tint);
     }
 
     private static unsafe float Advance(Font font, int glyph)

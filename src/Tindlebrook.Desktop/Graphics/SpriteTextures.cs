@@ -20,6 +20,10 @@ internal sealed class SpriteTextures : IDisposable
         public required Sprite Sprite;
         public string? File;
         public SvgPicture? Picture;
+        /// <summary>The hash of the picture file's content, once read: half of every cache key of this picture.</summary>
+        public byte[]? SourceHash;
+        /// <summary>Rasterisations asked for and not yet done: the parsed picture is dropped when this reaches 0.</summary>
+        public int Outstanding;
         public bool Broken;
         public bool Repeat;
         public readonly object Gate = new();
@@ -29,22 +33,39 @@ internal sealed class SpriteTextures : IDisposable
     private sealed class Slot
     {
         public int Bucket;
+        /// <summary>1 once a worker took the job: a picture queued in the background and then wanted now is queued again in
+        /// the urgent lane, and whichever job comes first does the work.</summary>
+        public int Claimed;
+        public bool Urgent;
         public Texture2D Texture;
         public bool Ready;
+        /// <summary>Every pixel fully opaque: it may be drawn without blending.</summary>
+        public bool Opaque;
+        /// <summary>Its rasterisation came back empty (broken art): it will never be ready.</summary>
+        public bool Failed;
         public int LastUsed;
     }
 
-    private readonly record struct Finished(Entry Entry, Slot Slot, int Width, int Height, byte[]? Pixels);
-    private readonly record struct Job(Entry Entry, Slot Slot, float Scale);
+    private readonly record struct Finished(Entry Entry, Slot Slot, int Width, int Height, byte[]? Pixels, bool Uniform, bool Opaque);
+
+    /// <summary>A picture to make at a scale: for a slot (uploaded when done), or with no slot only into the disk cache, so
+    /// that a later scene finds it there in milliseconds without its texture taking memory before then.</summary>
+    private readonly record struct Job(Entry Entry, Slot? Slot, float Scale);
 
     private readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Entry> byFile = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<Finished> finished = new();
-    // What is drawn now goes before the start-up pre-rasterising of the whole catalogue.
-    private readonly ConcurrentQueue<Job> urgent = new();
-    private readonly ConcurrentQueue<Job> background = new();
-    private readonly int maxWorkers = Math.Max(1, Environment.ProcessorCount - 1);
-    private int workers;
+    // What is drawn now takes every spare core; the rest of the catalogue trickles in on a few, so the frames stay smooth.
+    private readonly Lane urgent = new(Math.Max(1, Environment.ProcessorCount - 1));
+    private readonly Lane background = new(BackgroundWorkers);
+    public const int BackgroundWorkers = 2;
+
+    private sealed class Lane(int max)
+    {
+        public readonly ConcurrentQueue<Job> Queue = new();
+        public readonly int Max = max;
+        public int Workers;
+    }
     private readonly Func<Sprite, string?> fileOf;
     private readonly string artRoot;
     private readonly ILog log;
@@ -56,12 +77,31 @@ internal sealed class SpriteTextures : IDisposable
     private bool reportedFirstBatch;
     private int uploaded;
 
-    public SpriteTextures(string artRoot, Func<Sprite, string?> fileOf, ILog log)
+    private readonly DiskCache? cache;
+    private readonly Performance.LargeGarbage? garbage;
+
+    /// <param name="cache">Where rasterised pictures are kept between runs; null to rasterise every start.</param>
+    /// <param name="garbage">Told about each picture's pixels once they are on the GPU.</param>
+    public SpriteTextures(string artRoot, Func<Sprite, string?> fileOf, ILog log, DiskCache? cache = null, Performance.LargeGarbage? garbage = null)
     {
+        this.cache = cache;
+        this.garbage = garbage;
         this.artRoot = artRoot;
         this.fileOf = fileOf;
         this.log = log;
     }
+
+    /// <summary>Pictures asked for since the last <see cref="Pump"/> that had no texture yet: 0 means the frame drawn since
+    /// then showed everything it meant to.</summary>
+    public int MissedThisFrame => missed;
+    private int missed;
+    private readonly List<Slot> missedSlots = new(64);
+
+    /// <summary>Set while a dry pass asks for pictures: no GL object is made.</summary>
+    public bool Planning { get; set; }
+
+    /// <summary>No picture is being made or waiting to be, for the screen or for the disk.</summary>
+    public bool Idle => Pending == 0 && background.Queue.IsEmpty && Volatile.Read(ref background.Workers) == 0;
 
     /// <summary>Rasterisations queued or running.</summary>
     public int Pending => Volatile.Read(ref pending);
@@ -86,12 +126,18 @@ internal sealed class SpriteTextures : IDisposable
 
     /// <summary>The texture for <paramref name="sprite"/> drawn at <paramref name="scale"/> window pixels per picture pixel.
     /// False while nothing is ready yet (draw nothing this frame); the placeholder for broken art.</summary>
-    public bool TryGet(Sprite sprite, float scale, out Texture2D texture)
+    public bool TryGet(Sprite sprite, float scale, out Texture2D texture) => TryGet(sprite, scale, out texture, out _);
+
+    /// <summary>Like <see cref="TryGet(Sprite, float, out Texture2D)"/>; <paramref name="opaque"/> says the texture has no
+    /// transparent pixel.</summary>
+    public bool TryGet(Sprite sprite, float scale, out Texture2D texture, out bool opaque)
     {
+        opaque = false;
         var e = EntryFor(sprite);
         if (e.Broken || sprite.IsPlaceholder)
         {
-            texture = Placeholder;
+            // A dry pass may run before the window exists; the stand-in texture is made on the window's thread.
+            texture = Planning ? default : Placeholder;
             return true;
         }
         int bucket = BucketOf(scale);
@@ -105,22 +151,27 @@ internal sealed class SpriteTextures : IDisposable
             {
                 requested = true;
                 if (s.Ready) { best = s; break; }
+                if (!s.Urgent) Promote(e, s);
             }
             else if (s.Ready && (best == null || Math.Abs(s.Bucket - bucket) < Math.Abs(best.Bucket - bucket))) best = s;
         }
         if (!requested) Request(e, bucket, urgent: true);
         if (best == null)
         {
+            missed++;
+            for (int i = 0; i < slots.Count; i++)
+                if (slots[i].Bucket == bucket) { missedSlots.Add(slots[i]); break; }
             texture = default;
             return false;
         }
         best.LastUsed = frame;
         texture = best.Texture;
+        opaque = best.Opaque;
         return true;
     }
 
     /// <summary>Like <see cref="TryGet"/> for a tiled pattern: the texture wraps around at its edges.</summary>
-    public bool TryGetRepeating(Sprite sprite, float scale, out Texture2D texture)
+    public bool TryGetRepeating(Sprite sprite, float scale, out Texture2D texture, out bool opaque)
     {
         var e = EntryFor(sprite);
         if (!e.Repeat)
@@ -128,7 +179,7 @@ internal sealed class SpriteTextures : IDisposable
             e.Repeat = true;
             foreach (var s in e.Slots) if (s.Ready) Raylib.SetTextureWrap(s.Texture, TextureWrap.Repeat);
         }
-        return TryGet(sprite, scale, out texture);
+        return TryGet(sprite, scale, out texture, out opaque);
     }
 
     /// <summary>Starts rasterising <paramref name="sprite"/> at <paramref name="scale"/> if it is not there yet.</summary>
@@ -138,7 +189,13 @@ internal sealed class SpriteTextures : IDisposable
         if (e.Broken || sprite.IsPlaceholder) return;
         int bucket = BucketOf(scale);
         for (int i = 0; i < e.Slots.Count; i++) if (e.Slots[i].Bucket == bucket) return;
-        Request(e, bucket, urgent: false);
+        if (cache is not { Usable: true })
+        {
+            Request(e, bucket, urgent: false);
+            return;
+        }
+        lock (e.Gate) e.Outstanding++;
+        Enqueue(background, new Job(e, null, ScaleOf(bucket)));
     }
 
     private Entry EntryFor(Sprite sprite)
@@ -165,73 +222,152 @@ internal sealed class SpriteTextures : IDisposable
 
     private void Request(Entry e, int bucket, bool urgent)
     {
-        var slot = new Slot { Bucket = bucket, LastUsed = frame };
+        var slot = new Slot { Bucket = bucket, LastUsed = frame, Urgent = urgent };
         e.Slots.Add(slot);
+        lock (e.Gate) e.Outstanding++;
         Interlocked.Increment(ref pending);
-        (urgent ? this.urgent : background).Enqueue(new Job(e, slot, ScaleOf(bucket)));
-        while (true)
-        {
-            int w = Volatile.Read(ref workers);
-            if (w >= maxWorkers) return;
-            if (Interlocked.CompareExchange(ref workers, w + 1, w) == w) break;
-        }
-        ThreadPool.UnsafeQueueUserWorkItem(static self => self.Work(), this, preferLocal: false);
+        Enqueue(urgent ? this.urgent : background, new Job(e, slot, ScaleOf(bucket)));
     }
 
-    private void Work()
+    private void Promote(Entry e, Slot slot)
+    {
+        slot.Urgent = true;
+        if (Volatile.Read(ref slot.Claimed) == 0) Enqueue(urgent, new Job(e, slot, ScaleOf(slot.Bucket)));
+    }
+
+    private void Enqueue(Lane lane, Job job)
+    {
+        lane.Queue.Enqueue(job);
+        while (true)
+        {
+            int w = Volatile.Read(ref lane.Workers);
+            if (w >= lane.Max) return;
+            if (Interlocked.CompareExchange(ref lane.Workers, w + 1, w) == w) break;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static state => state.Self.Work(state.Lane), (Self: this, Lane: lane), preferLocal: false);
+    }
+
+    private void Work(Lane lane)
     {
         while (true)
         {
-            while (urgent.TryDequeue(out var job) || background.TryDequeue(out job)) Rasterize(job.Entry, job.Slot, job.Scale);
-            Interlocked.Decrement(ref workers);
-            // A job queued after the last look but before the decrement may have found every worker busy: take it.
-            if (urgent.IsEmpty && background.IsEmpty) return;
-            if (Interlocked.Increment(ref workers) > maxWorkers)
+            while (!closing && lane.Queue.TryDequeue(out var job))
             {
-                Interlocked.Decrement(ref workers);
+                if (job.Slot == null) Rasterize(job.Entry, null, job.Scale);
+                else if (Interlocked.Exchange(ref job.Slot.Claimed, 1) == 0) Rasterize(job.Entry, job.Slot, job.Scale);
+            }
+            Interlocked.Decrement(ref lane.Workers);
+            // A job queued after the last look but before the decrement may have found every worker busy: take it.
+            if (lane.Queue.IsEmpty) return;
+            if (Interlocked.Increment(ref lane.Workers) > lane.Max)
+            {
+                Interlocked.Decrement(ref lane.Workers);
                 return;
             }
         }
     }
 
-    private void Rasterize(Entry e, Slot slot, float scale)
+    private void Rasterize(Entry e, Slot? slot, float scale)
     {
         byte[]? pixels = null;
-        int w = 1, h = 1;
+        var size = e.Sprite.PixelSize;
+        int w = Math.Clamp((int)MathF.Ceiling(size.X * scale), 1, MaxSide);
+        int h = Math.Clamp((int)MathF.Ceiling(size.Y * scale), 1, MaxSide);
         try
         {
-            var picture = RasterPicture.IsRaster(e.File) ? null : PictureOf(e);
-            if (RasterPicture.IsRaster(e.File))
+            // Bitmaps the game writes at run time (a screenshot) are decoded each time and never kept on disk.
+            bool bitmap = RasterPicture.IsRaster(e.File);
+            if (bitmap)
             {
-                var size = e.Sprite.PixelSize;
-                w = Math.Clamp((int)MathF.Ceiling(size.X * scale), 1, MaxSide);
-                h = Math.Clamp((int)MathF.Ceiling(size.Y * scale), 1, MaxSide);
+                if (slot == null) return;
                 pixels = RasterPicture.Rasterize(Path.Combine(artRoot, e.File!), w, h);
             }
-            else if (picture != null)
+            var source = bitmap ? null : ReadSource(e);
+            string? key = !bitmap && cache != null && e.SourceHash != null ? DiskCache.Key(e.SourceHash, $"svg {w}x{h}") : null;
+            // Only for the disk: done already when the entry is there.
+            if (slot == null && (key == null || cache!.Contains(key))) return;
+            if (key != null && slot != null)
             {
-                var size = e.Sprite.PixelSize;
-                w = Math.Clamp((int)MathF.Ceiling(size.X * scale), 1, MaxSide);
-                h = Math.Clamp((int)MathF.Ceiling(size.Y * scale), 1, MaxSide);
-                pixels = picture.Rasterize(w, h);
+                pixels = cache!.TryRead(key);
+                if (pixels != null && pixels.Length != w * h * 4) pixels = null;
+            }
+            if (pixels == null && !e.Broken)
+            {
+                var picture = PictureOf(e, source);
+                if (picture != null)
+                {
+                    pixels = picture.Rasterize(w, h);
+                    if (key != null) cache!.Write(key, pixels);
+                }
             }
         }
         catch (Exception ex)
         {
             log.Error($"art: {e.File} could not be rasterised ({ex.Message}); drawing a placeholder");
             e.Broken = true;
+            pixels = null;
         }
-        finished.Enqueue(new Finished(e, slot, w, h, pixels));
+        finally
+        {
+            lock (e.Gate)
+            {
+                // The parsed picture is large and every size wanted so far is made: let it go (a new size parses again).
+                if (--e.Outstanding == 0 && e.Picture != null)
+                {
+                    e.Picture.Dispose();
+                    e.Picture = null;
+                }
+            }
+        }
+        if (slot == null) return;
+        finished.Enqueue(new Finished(e, slot, w, h, pixels, pixels != null && IsUniform(pixels), pixels != null && IsOpaque(pixels)));
     }
 
-    private SvgPicture? PictureOf(Entry e)
+    /// <summary>Every pixel the same (a plain colour square such as the camera's fade): one texel draws it exactly.</summary>
+    internal static bool IsUniform(ReadOnlySpan<byte> pixels)
+    {
+        var all = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, int>(pixels);
+        return all.Length > 0 && all.IndexOfAnyExcept(all[0]) < 0;
+    }
+
+    /// <summary>No pixel lets anything behind it show through.</summary>
+    internal static bool IsOpaque(ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length == 0) return false;
+        for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] != 255) return false;
+        return true;
+    }
+
+    /// <summary>The picture file's bytes when its hash is not known yet (they are parsed on a cache miss), else null.</summary>
+    private byte[]? ReadSource(Entry e)
+    {
+        lock (e.Gate)
+        {
+            if (e.SourceHash != null || e.Broken) return null;
+            string path = Path.Combine(artRoot, e.File!);
+            try
+            {
+                var bytes = System.IO.File.ReadAllBytes(path);
+                e.SourceHash = System.Security.Cryptography.SHA256.HashData(bytes);
+                return bytes;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"art: cannot read {path} ({ex.Message}); drawing a placeholder");
+                e.Broken = true;
+                return null;
+            }
+        }
+    }
+
+    private SvgPicture? PictureOf(Entry e, byte[]? source)
     {
         lock (e.Gate)
         {
             if (e.Picture != null || e.Broken) return e.Picture;
             string path = Path.Combine(artRoot, e.File!);
             string text;
-            try { text = System.IO.File.ReadAllText(path); }
+            try { text = source != null ? DiskCache.SourceText(source) : System.IO.File.ReadAllText(path); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 log.Error($"art: cannot read {path} ({ex.Message}); drawing a placeholder");
@@ -254,6 +390,8 @@ internal sealed class SpriteTextures : IDisposable
     public void Pump(double budgetMs)
     {
         frame++;
+        missed = 0;
+        missedSlots.Clear();
         long start = Stopwatch.GetTimestamp();
         while (finished.TryDequeue(out var f))
         {
@@ -267,6 +405,31 @@ internal sealed class SpriteTextures : IDisposable
             log.Info($"art: {uploaded} textures rasterised and uploaded {sinceStart.ElapsedMilliseconds} ms after start");
         }
         if (frame % 120 == 0) Evict();
+    }
+
+    /// <summary>Main thread: waits up to <paramref name="timeout"/> for the pictures asked for since the last <see cref="Pump"/>
+    /// that were not there, uploading them (and whatever else is finished) as they come; then counts misses afresh.
+    /// True when every one arrived.</summary>
+    public bool WaitForMissing(TimeSpan timeout)
+    {
+        long start = Stopwatch.GetTimestamp();
+        bool all;
+        while (true)
+        {
+            while (finished.TryDequeue(out var f))
+            {
+                Upload(f);
+                Interlocked.Decrement(ref pending);
+            }
+            all = true;
+            for (int i = 0; i < missedSlots.Count; i++)
+                if (!missedSlots[i].Ready && !missedSlots[i].Failed) { all = false; break; }
+            if (all || Stopwatch.GetElapsedTime(start) >= timeout) break;
+            Thread.Sleep(1);
+        }
+        missed = 0;
+        missedSlots.Clear();
+        return all;
     }
 
     /// <summary>Waits for every queued rasterisation and uploads it (start-up, screenshots).</summary>
@@ -288,6 +451,7 @@ internal sealed class SpriteTextures : IDisposable
     {
         if (f.Pixels == null)
         {
+            f.Slot.Failed = true;
             f.Entry.Slots.Remove(f.Slot);
             return;
         }
@@ -295,15 +459,23 @@ internal sealed class SpriteTextures : IDisposable
         {
             fixed (byte* p = f.Pixels)
             {
-                var img = new Image { Data = p, Width = f.Width, Height = f.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                // A plain colour needs one texel, not megabytes of the same one.
+                int w = f.Uniform ? 1 : f.Width, h = f.Uniform ? 1 : f.Height;
+                var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 f.Slot.Texture = Raylib.LoadTextureFromImage(img);
             }
         }
+        garbage?.Dropped(f.Pixels.Length);
         Raylib.SetTextureFilter(f.Slot.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(f.Slot.Texture, f.Entry.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         f.Slot.Ready = f.Slot.Texture.Id != 0;
+        f.Slot.Opaque = f.Opaque;
         uploaded++;
-        if (!f.Slot.Ready) f.Entry.Slots.Remove(f.Slot);
+        if (!f.Slot.Ready)
+        {
+            f.Slot.Failed = true;
+            f.Entry.Slots.Remove(f.Slot);
+        }
     }
 
     private void Evict()
@@ -311,14 +483,17 @@ internal sealed class SpriteTextures : IDisposable
         foreach (var e in entries.Values)
         {
             var slots = e.Slots;
-            if (slots.Count < 2) continue;
+            // With a disk cache an unused texture comes back in milliseconds, so none is kept for later; without one the
+            // last size of each picture stays.
+            bool keepOne = cache is not { Usable: true };
+            if (slots.Count == 0 || (keepOne && slots.Count < 2)) continue;
             evictScratch.Clear();
             int newest = int.MinValue;
             for (int i = 0; i < slots.Count; i++) newest = Math.Max(newest, slots[i].LastUsed);
             for (int i = 0; i < slots.Count; i++)
             {
                 var s = slots[i];
-                if (s.Ready && s.LastUsed < newest && frame - s.LastUsed > EvictAfterFrames) evictScratch.Add(s);
+                if (s.Ready && (!keepOne || s.LastUsed < newest) && frame - s.LastUsed > EvictAfterFrames) evictScratch.Add(s);
             }
             foreach (var s in evictScratch)
             {
@@ -328,16 +503,22 @@ internal sealed class SpriteTextures : IDisposable
         }
     }
 
+    private volatile bool closing;
+
     public void Dispose()
     {
-        Flush(TimeSpan.FromSeconds(5));
+        // Quitting never waits for art nobody will see: the workers take no new picture, and one in the middle of a picture
+        // finishes it unseen. Parsed pictures are freed only when no worker can be drawing one (else the process's end
+        // frees them).
+        closing = true;
+        bool workersGone = Volatile.Read(ref urgent.Workers) == 0 && Volatile.Read(ref background.Workers) == 0;
         var seen = new HashSet<Entry>();
         foreach (var e in entries.Values)
         {
             if (!seen.Add(e)) continue;
             foreach (var s in e.Slots) if (s.Ready) Raylib.UnloadTexture(s.Texture);
             e.Slots.Clear();
-            e.Picture?.Dispose();
+            if (workersGone) lock (e.Gate) e.Picture?.Dispose();
         }
         if (placeholder.Id != 0) Raylib.UnloadTexture(placeholder);
     }

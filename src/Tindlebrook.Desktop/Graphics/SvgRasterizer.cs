@@ -58,6 +58,15 @@ internal sealed class SvgPicture : IDisposable
     /// straight-alpha RGBA bytes, rows top to bottom.</summary>
     public byte[] Rasterize(int width, int height)
     {
+        var bytes = new byte[width * height * 4];
+        Rasterize(width, height, bytes);
+        return bytes;
+    }
+
+    /// <summary>Like <see cref="Rasterize(int, int)"/>, into the first width x height x 4 bytes of <paramref name="into"/>.</summary>
+    public void Rasterize(int width, int height, byte[] into)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(into.Length, width * height * 4);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
@@ -70,25 +79,31 @@ internal sealed class SvgPicture : IDisposable
             lock (gate) canvas.DrawPicture(picture);
             canvas.Flush();
         }
-        return StraightPixels(bitmap);
+        StraightPixels(bitmap, into);
     }
 
     /// <summary>The bitmap's pixels as straight-alpha RGBA bytes, rows top to bottom (the texture upload's format).</summary>
     internal static byte[] StraightPixels(SKBitmap bitmap)
     {
+        var bytes = new byte[bitmap.Width * bitmap.Height * 4];
+        StraightPixels(bitmap, bytes);
+        return bytes;
+    }
+
+    /// <summary>Like <see cref="StraightPixels(SKBitmap)"/>, into the start of <paramref name="into"/>.</summary>
+    internal static void StraightPixels(SKBitmap bitmap, byte[] into)
+    {
         int width = bitmap.Width, height = bitmap.Height;
-        var bytes = new byte[width * height * 4];
         using var pixmap = bitmap.PeekPixels();
         var dst = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         unsafe
         {
-            fixed (byte* p = bytes)
+            fixed (byte* p = into)
             {
                 if (!pixmap.ReadPixels(dst, (nint)p, width * 4, 0, 0))
                     throw new InvalidOperationException("could not read the drawn pixels");
             }
         }
-        return bytes;
     }
 
     public void Dispose()

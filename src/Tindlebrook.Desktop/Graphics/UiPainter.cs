@@ -14,12 +14,14 @@ internal sealed class UiPainter
     private readonly Runtime runtime;
     private readonly SpriteTextures textures;
     private readonly FontSet fonts;
+    private readonly Quads quads;
     private readonly List<UiDrawItem> items = new(256);
     private bool scissor;
     private Rect currentClip;
 
-    public UiPainter(Runtime runtime, SpriteTextures textures, FontSet fonts)
+    public UiPainter(Runtime runtime, SpriteTextures textures, FontSet fonts, Quads quads)
     {
+        this.quads = quads;
         this.runtime = runtime;
         this.textures = textures;
         this.fonts = fonts;
@@ -27,14 +29,18 @@ internal sealed class UiPainter
 
     public int LastItemCount { get; private set; }
 
-    private static Texture2D White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-
-    public void Draw(in ViewMapping view)
+    /// <summary>Takes this frame's list from the UI; <see cref="Draw"/> then draws it (once dry, once for real).</summary>
+    public void Collect()
     {
         items.Clear();
         runtime.Ui.CollectDrawList(items);
         LastItemCount = items.Count;
-        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Draws the list <see cref="Collect"/> took.</summary>
+    public void Draw(in ViewMapping view)
+    {
+        quads.BeginPass();
         scissor = false;
         for (int i = 0; i < items.Count; i++)
         {
@@ -43,24 +49,14 @@ internal sealed class UiPainter
             bool turned = MathF.Abs(item.Rotation) > 0.01f;
             if (turned)
             {
-                var p = view.VirtualToWindow(item.Rect.Min + item.Pivot * item.Rect.Size);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.PushMatrix();
-                Rlgl.Translatef(p.X, p.Y, 0);
-                Rlgl.Rotatef(-item.Rotation, 0, 0, 1);
-                Rlgl.Translatef(-p.X, -p.Y, 0);
+                quads.BeginTurn(view.VirtualToWindow(item.Rect.Min + item.Pivot * item.Rect.Size), -item.Rotation);
             }
             if (item.Graphic is UiText text) DrawText(item, text, view);
             else if (item.Graphic is UiImage image) DrawImage(item, image, view);
-            if (turned)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.PopMatrix();
-            }
+            if (turned) quads.EndTurn();
         }
         if (scissor) EndClip(view);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        quads.EndPass();
     }
 
     private void SetClip(in UiDrawItem item, in ViewMapping view)
@@ -78,14 +74,14 @@ internal sealed class UiPainter
         // Clip to the mask and never outside the letterboxed view.
         float x0 = MathF.Max(tl.X, view.OffsetX), y0 = MathF.Max(tl.Y, view.OffsetY);
         float x1 = MathF.Min(br.X, view.OffsetX + view.ViewWidth), y1 = MathF.Min(br.Y, view.OffsetY + view.ViewHeight);
-        Raylib.BeginScissorMode((int)MathF.Floor(x0), (int)MathF.Floor(y0), Math.Max(0, (int)MathF.Ceiling(x1 - x0)), Math.Max(0, (int)MathF.Ceiling(y1 - y0)));
+        quads.Clip((int)MathF.Floor(x0), (int)MathF.Floor(y0), Math.Max(0, (int)MathF.Ceiling(x1 - x0)), Math.Max(0, (int)MathF.Ceiling(y1 - y0)));
     }
 
     private void EndClip(in ViewMapping view)
     {
         scissor = false;
         // Back to the view's own clip, which the host set for the whole frame.
-        Raylib.BeginScissorMode((int)view.OffsetX, (int)view.OffsetY, (int)MathF.Ceiling(view.ViewWidth), (int)MathF.Ceiling(view.ViewHeight));
+        quads.Clip((int)view.OffsetX, (int)view.OffsetY, (int)MathF.Ceiling(view.ViewWidth), (int)MathF.Ceiling(view.ViewHeight));
     }
 
     // ---------------- images ----------------
@@ -98,7 +94,7 @@ internal sealed class UiPainter
         if (tint.A == 0) return;
         var sprite = item.Sprite;
         Texture2D tex;
-        if (sprite == null) tex = White;
+        if (sprite == null) tex = Quads.White;
         else
         {
             var px = sprite.PixelSize;
@@ -120,14 +116,14 @@ internal sealed class UiPainter
                 DrawFilled(tex, image, tl.X, tl.Y, w, h, tint);
                 break;
             default:
-                Quads.Rect(tex, tl.X, tl.Y, w, h, 0, 0, 1, 1, tint);
+                quads.Rect(tex, tl.X, tl.Y, w, h, 0, 0, 1, 1, tint);
                 break;
         }
     }
 
     /// <summary>Nine patches: corners keep their size, edges stretch one way, the middle both. Borders shrink evenly when the
     /// rect is smaller than the two borders together.</summary>
-    internal static void DrawSliced(Texture2D tex, Sprite sprite, Vector4 slice, float x, float y, float w, float h, float pxPerPicturePx, RColor tint)
+    internal void DrawSliced(Texture2D tex, Sprite sprite, Vector4 slice, float x, float y, float w, float h, float pxPerPicturePx, RColor tint)
     {
         var px = sprite.PixelSize;
         float l = slice.X * pxPerPicturePx, b = slice.Y * pxPerPicturePx, rt = slice.Z * pxPerPicturePx, t = slice.W * pxPerPicturePx;
@@ -142,22 +138,22 @@ internal sealed class UiPainter
         Span<float> vs = [0, v1, v2, 1];
         for (int row = 0; row < 3; row++)
             for (int col = 0; col < 3; col++)
-                Quads.Rect(tex, xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row], us[col], vs[row], us[col + 1], vs[row + 1], tint);
+                quads.Rect(tex, xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row], us[col], vs[row], us[col + 1], vs[row + 1], tint);
     }
 
-    internal static void DrawFilled(Texture2D tex, UiImage image, float x, float y, float w, float h, RColor tint)
+    internal void DrawFilled(Texture2D tex, UiImage image, float x, float y, float w, float h, RColor tint)
     {
         float f = image.FillAmount;
         if (f <= 0) return;
         switch (image.FillMethod)
         {
             case FillMethod.Horizontal:
-                if (image.FillOrigin == FillOrigin.Right) Quads.Rect(tex, x + w * (1 - f), y, w * f, h, 1 - f, 0, 1, 1, tint);
-                else Quads.Rect(tex, x, y, w * f, h, 0, 0, f, 1, tint);
+                if (image.FillOrigin == FillOrigin.Right) quads.Rect(tex, x + w * (1 - f), y, w * f, h, 1 - f, 0, 1, 1, tint);
+                else quads.Rect(tex, x, y, w * f, h, 0, 0, f, 1, tint);
                 return;
             case FillMethod.Vertical:
-                if (image.FillOrigin == FillOrigin.Top) Quads.Rect(tex, x, y, w, h * f, 0, 0, 1, f, tint);
-                else Quads.Rect(tex, x, y + h * (1 - f), w, h * f, 0, 1 - f, 1, 1, tint);
+                if (image.FillOrigin == FillOrigin.Top) quads.Rect(tex, x, y, w, h * f, 0, 0, 1, f, tint);
+                else quads.Rect(tex, x, y + h * (1 - f), w, h * f, 0, 1 - f, 1, 1, tint);
                 return;
             default:
                 DrawRadial(tex, image.FillOrigin, image.FillClockwise, f, x, y, w, h, tint);
@@ -167,11 +163,11 @@ internal sealed class UiPainter
 
     /// <summary>A pie of the rect from the middle of the origin edge, <paramref name="fill"/> of a full turn. Angles are measured
     /// on screen (y down), so clockwise means increasing angle.</summary>
-    internal static void DrawRadial(Texture2D tex, FillOrigin origin, bool clockwise, float fill, float x, float y, float w, float h, RColor tint)
+    internal void DrawRadial(Texture2D tex, FillOrigin origin, bool clockwise, float fill, float x, float y, float w, float h, RColor tint)
     {
         if (fill >= 1f)
         {
-            Quads.Rect(tex, x, y, w, h, 0, 0, 1, 1, tint);
+            quads.Rect(tex, x, y, w, h, 0, 0, 1, 1, tint);
             return;
         }
         float start = origin switch
@@ -195,7 +191,7 @@ internal sealed class UiPainter
             float b = dir > 0 ? MathF.Min(c, end) : MathF.Max(c, end);
             var pa = SquarePoint(a);
             var pb = SquarePoint(b);
-            Quads.Triangle(tex, centre, centre + new Vector2(pa.X * w / 2, pa.Y * h / 2), centre + new Vector2(pb.X * w / 2, pb.Y * h / 2),
+            quads.Triangle(tex, centre, centre + new Vector2(pa.X * w / 2, pa.Y * h / 2), centre + new Vector2(pb.X * w / 2, pb.Y * h / 2),
                 centreUv, centreUv + pa * 0.5f, centreUv + pb * 0.5f, tint);
             a = b;
         }
@@ -214,7 +210,8 @@ internal sealed class UiPainter
     private void DrawText(in UiDrawItem item, UiText text, in ViewMapping view)
     {
         string s = text.Text;
-        if (s.Length == 0) return;
+        // Text needs no pictures, and its fonts are made on the window's thread.
+        if (s.Length == 0 || quads.Dry) return;
         var colour = Quads.ToRaylib(item.Color);
         if (colour.A == 0) return;
         float size = text.FontSize * MathF.Abs(item.Scale.Y) * view.Scale;
@@ -253,10 +250,10 @@ internal sealed class UiPainter
                 for (int d = 0; d < 8; d++)
                 {
                     float ang = d * MathF.PI / 4;
-                    fonts.DrawLine(s, start, end, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * outline, size, outlineColour);
+                    fonts.DrawLine(quads, s, start, end, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * outline, size, outlineColour);
                 }
             }
-            fonts.DrawLine(s, start, end, pos, size, colour);
+            fonts.DrawLine(quads, s, start, end, pos, size, colour);
             if (next > s.Length) break;
             start = next;
             y += lineStep;

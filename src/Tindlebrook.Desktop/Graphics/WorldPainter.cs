@@ -11,11 +11,13 @@ internal sealed class WorldPainter
 {
     private readonly Runtime runtime;
     private readonly SpriteTextures textures;
+    private readonly Quads quads;
     private readonly List<SpriteDrawItem> items = new(512);
     private Texture2D dot;
 
-    public WorldPainter(Runtime runtime, SpriteTextures textures)
+    public WorldPainter(Runtime runtime, SpriteTextures textures, Quads quads)
     {
+        this.quads = quads;
         this.runtime = runtime;
         this.textures = textures;
     }
@@ -36,6 +38,15 @@ internal sealed class WorldPainter
         return new Matrix3x2(kx, 0, 0, -ky, tx, ty);
     }
 
+    /// <summary>Takes this frame's list from the render registry; <see cref="Draw"/> then draws it (once dry, once for real).</summary>
+    public void Collect()
+    {
+        items.Clear();
+        var camera = runtime.MainCamera;
+        if (camera != null) runtime.Rendering.CollectVisibleSprites(items, camera.ViewRect);
+    }
+
+    /// <summary>Draws the list <see cref="Collect"/> took.</summary>
     public void Draw(in ViewMapping view)
     {
         var camera = runtime.MainCamera;
@@ -45,9 +56,7 @@ internal sealed class WorldPainter
             return;
         }
         var toWindow = WorldToWindow(camera, view);
-        items.Clear();
-        runtime.Rendering.CollectVisibleSprites(items, camera.ViewRect);
-        Rlgl.DisableBackfaceCulling();
+        quads.BeginPass();
         int drawn = 0;
         for (int i = 0; i < items.Count; i++)
         {
@@ -60,34 +69,40 @@ internal sealed class WorldPainter
                 drawn++;
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
+        quads.Blend(true);
+        quads.EndPass();
         LastSpriteCount = drawn;
     }
 
     private void DrawSimple(in SpriteDrawItem item, in Matrix3x2 toWindow)
     {
+        // Nothing to see (the camera's fade at rest): not even its picture is needed.
+        var tint = Quads.ToRaylib(item.Color);
+        if (tint.A == 0) return;
         var m = item.World * toWindow;
         var sprite = item.Sprite!;
         item.GetLocalRect(out var min, out var max);
         float scale = PictureScale(m, MathF.Abs(max.X - min.X), MathF.Abs(max.Y - min.Y), sprite.PixelSize);
-        if (!textures.TryGet(sprite, scale, out var tex)) return;
+        if (!textures.TryGet(sprite, scale, out var tex, out bool opaque)) return;
+        quads.Blend(!(opaque && tint.A == 255));
         var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
         var bl = Vector2.Transform(min, m);
         var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
         var tr = Vector2.Transform(max, m);
-        Quads.Draw(tex, tl, bl, br, tr, new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), Quads.ToRaylib(item.Color));
+        quads.Draw(tex, tl, bl, br, tr, new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), tint);
     }
 
     private void DrawTiled(in SpriteDrawItem item, in Matrix3x2 toWindow)
     {
+        var tint = Quads.ToRaylib(item.Color);
+        var tile = item.TileSize;
+        if (tint.A == 0 || tile.X <= 0 || tile.Y <= 0) return;
         var m = item.World * toWindow;
         var sprite = item.Sprite!;
-        var tile = item.TileSize;
-        if (tile.X <= 0 || tile.Y <= 0) return;
         item.GetLocalRect(out var min, out var max);
         float scale = PictureScale(m, tile.X, tile.Y, sprite.PixelSize);
-        if (!textures.TryGetRepeating(sprite, scale, out var tex)) return;
+        if (!textures.TryGetRepeating(sprite, scale, out var tex, out bool opaque)) return;
+        quads.Blend(!(opaque && tint.A == 255));
         // Pattern coordinates: tiles from the rectangle's bottom-left plus the scroll; texture rows run downward.
         float w = MathF.Abs(max.X - min.X) / tile.X, h = MathF.Abs(max.Y - min.Y) / tile.Y;
         float u0 = item.TextureOffset.X, u1 = u0 + w;
@@ -107,7 +122,7 @@ internal sealed class WorldPainter
         var bl = Vector2.Transform(lo, m);
         var br = Vector2.Transform(new Vector2(hi.X, lo.Y), m);
         var tr = Vector2.Transform(hi, m);
-        Quads.Draw(tex, tl, bl, br, tr, new Vector2(u0, v1), new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), Quads.ToRaylib(item.Color));
+        quads.Draw(tex, tl, bl, br, tr, new Vector2(u0, v1), new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), tint);
     }
 
     private int DrawParticles(in SpriteDrawItem item, in Matrix3x2 toWindow)
@@ -125,7 +140,9 @@ internal sealed class WorldPainter
             float scale = unit * particles[0].Size / MathF.Max(1f, MathF.Max(sprite.PixelSize.X, sprite.PixelSize.Y));
             if (!textures.TryGet(sprite, scale, out tex)) return 0;
         }
+        else if (quads.Dry) return 0;
         else tex = SoftDot();
+        quads.Blend(true);
         var tint = item.Color;
         for (int i = 0; i < particles.Length; i++)
         {
@@ -137,7 +154,7 @@ internal sealed class WorldPainter
             float rad = -p.Rotation * (MathF.PI / 180f);
             var ax = new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * half;
             var ay = new Vector2(-ax.Y, ax.X);
-            Quads.Draw(tex, centre - ax - ay, centre - ax + ay, centre + ax + ay, centre + ax - ay,
+            quads.Draw(tex, centre - ax - ay, centre - ax + ay, centre + ax + ay, centre + ax - ay,
                 new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), Quads.ToRaylib(p.Color * tint));
         }
         return particles.Length;

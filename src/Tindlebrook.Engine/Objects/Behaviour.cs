@@ -54,8 +54,8 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDisable() { }
     /// <summary>At the end of the frame the object (or this component) was destroyed in.</summary>
     protected internal virtual void OnDestroy() { }
-    /// <summary>Once, when the host quits the application, on every live behaviour that has been created (shown now or not),
-    /// before the store is flushed.</summary>
+    /// <summary>Once, when the host quits the application however it ends (a quit call, the window closed, a signal), on every
+    /// live behaviour that has been created (shown now or not), before the store is flushed.</summary>
     protected internal virtual void OnApplicationQuit() { }
     /// <summary>A solid contact began. The contact record is reused: copy what you need.</summary>
     protected internal virtual void OnCollisionEnter(Contact contact) { }

@@ -1,96 +1,74 @@
+using System.Buffers;
 using System.Text.Json;
 using Tindlebrook.Engine.Diagnostics;
 
 namespace Tindlebrook.Engine.Storage;
 
-/// <summary>The on-disk form of the store: a JSON object mapping each key to its int or string, replaced atomically on save.</summary>
+/// <summary>The on-disk form of the store: a JSON object mapping each key to its int or string (a value of any other kind
+/// is kept as it was written), replaced atomically on save.</summary>
 public sealed class PreferencesFile
 {
     private readonly ILog log;
 
-    public PreferencesFile(string path, ILog log)
+    public PreferencesFile(string path, ILog log, IFileAccess? files = null)
     {
         Path = path;
         this.log = log;
+        Files = files ?? DiskFiles.Instance;
     }
 
     public string Path { get; }
+    public IFileAccess Files { get; }
+    internal ILog Log => log;
 
-    /// <summary>Test seam: called after each chunk of the new file is written (a throw simulates a crash mid-save).</summary>
-    internal Action<int>? AfterChunkWritten;
-    internal const int ChunkSize = 256;
+    /// <summary>Reads the file through the one stored-file path: a missing file is an empty store, a damaged one is set aside,
+    /// an unreadable one is kept untouched (<see cref="StoredFileRead{T}.MayWrite"/> is then false).</summary>
+    public StoredFileRead<Dictionary<string, PrefValue>> Load() => StoredFile.Read(Path, "preferences", Parse, log, Files);
 
-    public Dictionary<string, PrefValue> Load()
+    private Dictionary<string, PrefValue> Parse(ReadOnlyMemory<byte> bytes)
     {
         var result = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        if (!File.Exists(Path)) return result;
-        try
+        using var doc = JsonDocument.Parse(bytes);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
+        foreach (var p in doc.RootElement.EnumerateObject())
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(Path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
-            foreach (var p in doc.RootElement.EnumerateObject())
+            var v = p.Value;
+            if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i)) result[p.Name] = PrefValue.Of(i);
+            else if (v.ValueKind == JsonValueKind.String && JsonValues.TryGetString(v, out var text)) result[p.Name] = PrefValue.Of(text);
+            else
             {
-                switch (p.Value.ValueKind)
-                {
-                    case JsonValueKind.Number when p.Value.TryGetInt32(out int i): result[p.Name] = PrefValue.Of(i); break;
-                    case JsonValueKind.String: result[p.Name] = PrefValue.Of(p.Value.GetString()!); break;
-                    default:
-                        log.Warn($"Preferences: '{p.Name}' in {Path} is neither a 32-bit int nor a string; ignored");
-                        break;
-                }
+                var raw = v.GetRawText();
+                result[p.Name] = PrefValue.Kept(raw);
+                log.Warn($"Preferences: {LogText.Quote(p.Name)} holds {LogText.Quote(Shorten(raw))}, neither a 32-bit int nor a string; it reads as absent and is kept as it is");
             }
-            return result;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            var aside = $"{Path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
-            try { File.Move(Path, aside, overwrite: true); }
-            catch (Exception moveError) { log.Error($"Preferences: could not set aside {Path}: {moveError.Message}"); }
-            log.Error($"Preferences: {Path} is damaged ({e.Message}); kept as {aside}, starting with an empty store");
-            return new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        }
+        return result;
     }
 
-    /// <summary>Writes a temporary file beside the real one, flushes it to disk and renames it over the old file.</summary>
-    public bool Save(IReadOnlyDictionary<string, PrefValue> values)
+    private static string Shorten(string raw) => JsonValues.Shorten(raw);
+
+    /// <summary>Writes <paramref name="snapshot"/> in place of the file (throws on an I/O failure; the old file is then whole).</summary>
+    internal void Write(KeyValuePair<string, PrefValue>[] snapshot)
     {
-        var tmp = Path + ".tmp";
-        try
-        {
-            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var bytes = Serialize(values);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                for (int off = 0, chunk = 0; off < bytes.Length; off += ChunkSize, chunk++)
-                {
-                    fs.Write(bytes, off, Math.Min(ChunkSize, bytes.Length - off));
-                    AfterChunkWritten?.Invoke(chunk);
-                }
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, Path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Preferences: could not save {Path}: {e.Message}");
-            return false;
-        }
+        var buffer = new ArrayBufferWriter<byte>(4096);
+        Serialize(snapshot, buffer);
+        Files.ReplaceAtomically(Path, buffer.WrittenSpan);
     }
 
-    internal static byte[] Serialize(IReadOnlyDictionary<string, PrefValue> values)
+    internal static void Serialize(KeyValuePair<string, PrefValue>[] snapshot, IBufferWriter<byte> into)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        Array.Sort(snapshot, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        using var w = new Utf8JsonWriter(into, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        foreach (var (k, v) in snapshot)
         {
-            w.WriteStartObject();
-            foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            switch (v.Kind)
             {
-                if (v.IsString) w.WriteString(k, v.Str); else w.WriteNumber(k, v.Int);
+                case PrefKind.String: w.WriteString(k, v.Str); break;
+                case PrefKind.Kept: w.WritePropertyName(k); w.WriteRawValue(v.Str!, skipInputValidation: true); break;
+                default: w.WriteNumber(k, v.Int); break;
             }
-            w.WriteEndObject();
         }
-        return ms.ToArray();
+        w.WriteEndObject();
     }
 }

@@ -96,6 +96,10 @@ public sealed partial class GameManager
         StartCoroutine(Process());
     }
 
+    // A quit from any screen of the play (Escape, the window closed, a logout) keeps the fish as leaving for the menu does;
+    // the game-over screen alone stores them only where the power-up shop reads them, and the next menu start copies over that.
+    protected override void OnApplicationQuit() => getCoins();
+
     /// <summary>Home goes the way the rate screens go home: behind the loading bar, and the menu fades in from black.</summary>
     private IEnumerator Process()
     {

@@ -49,7 +49,7 @@ public sealed partial class GameManager
         {
             match = first;
             // Nothing stored yet is no fault: the menu stores the choice the first time it opens.
-            if (chosen.Length > 0) Log.Warn("stored \"Char\" \"" + chosen + "\" names no cat; playing as " + first.Object.Name);
+            if (chosen.Length > 0) Log.Warn("stored \"Char\" " + Tindlebrook.Engine.Diagnostics.LogText.Quote(chosen) + " names no cat; playing as " + first.Object.Name);
         }
         if (match == null) return;
         var spawn = playerSettings.spawnPosition;

@@ -51,21 +51,3 @@ public static class Singleton<T> where T : Component
         return true;
     }
 }
-
-/// <summary>The older spelling, for singletons still declared with a static field: the runtime's registry answers first.</summary>
-public static class Singleton
-{
-    public static bool IsSet<T>(T? instance, Runtime runtime) where T : Component => Live(instance, runtime) != null;
-
-    /// <summary>The instance alive in <paramref name="runtime"/>, else null.</summary>
-    public static T? Live<T>(T? instance, Runtime runtime) where T : Component
-        => Singleton<T>.For(runtime) ?? (instance is { IsAlive: true } && instance.Runtime == runtime ? instance : null);
-
-    /// <summary>As <see cref="Singleton{T}.ClaimPersistent"/>, also keeping the field in step.</summary>
-    public static bool ClaimPersistent<T>(ref T? instance, T self) where T : Behaviour
-    {
-        if (!Singleton<T>.ClaimPersistent(self)) return false;
-        instance = self;
-        return true;
-    }
-}

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tindlebrook.Engine;
+using Tindlebrook.Engine.Diagnostics;
 using Tindlebrook.Game.Core;
 using Tindlebrook.Game.Scenes.GameScene;
 
@@ -19,7 +20,7 @@ internal readonly record struct StoredValues(int Map, string Character, bool Cha
         string character = prefs.Get(PrefKeys.Char);
         bool known = Array.IndexOf(CatTemplates.Names, character) >= 0;
         if (!known && character.Length > 0)
-            rt.Log.Warn($"stored \"Char\" \"{character}\" names no cat; playing as {CatTemplates.Names[0]}");
+            rt.Log.Warn($"stored \"Char\" {LogText.Quote(character)} names no cat; playing as {CatTemplates.Names[0]}");
         foreach (var key in PowerUpCounts)
         {
             int n = prefs.Get(key);

@@ -18,7 +18,8 @@ public sealed class Test : Behaviour
     [NonSerialized] private Action<bool>? captured;
     [NonSerialized] private string path = "";
 
-    public string ScreenshotPath => Path.Combine(Runtime.CacheFolder, FileName);
+    /// <summary>Where the capture goes; empty when the game has no cache folder.</summary>
+    public string ScreenshotPath => Runtime.CacheFolder is { } cache ? Path.Combine(cache, FileName) : "";
 
     public void ShareScreenshotWithText(string text)
     {
@@ -30,13 +31,19 @@ public sealed class Test : Behaviour
     {
         yield return WaitForEndOfFrame.Instance;
         path = ScreenshotPath;
-        Runtime.Services.ScreenCapture.CapturePng(path, captured ??= OnCaptured);
+        // Nowhere to put the picture: the share sheet is handed no file and says it cannot save one.
+        if (path.Length == 0) Share();
+        else Runtime.Services.ScreenCapture.CapturePng(path, captured ??= OnCaptured);
     }
 
     private void OnCaptured(bool ok)
     {
         // A capture the platform cannot make simply shares nothing.
-        if (!ok) return;
+        if (ok) Share();
+    }
+
+    private void Share()
+    {
         string site = website.Length > 0 ? website : LocalServices.Of(Runtime)?.Options.Website ?? "";
         Runtime.Services.Share.ShareFile(path, Subject, TextLead + site);
     }

@@ -53,5 +53,36 @@ public class SvgPictureTests
         Assert.True(bucketScale < scale * MathF.Pow(2, 0.25f) * 1.0001f, $"{bucketScale} is too big for {scale}");
     }
 
+    [Fact]
+    public void RasterisingIntoALargerBufferFillsItsStartWithTheSamePixels()
+    {
+        const string svg = "<svg xmlns='http://www.w3.org/2000/svg' width='8' height='8'><circle cx='4' cy='4' r='3' fill='#3a6' fill-opacity='0.6'/></svg>";
+        using var picture = SvgPicture.TryParse(svg, out var problem);
+        Assert.True(picture != null, problem);
+        var expected = picture!.Rasterize(13, 9);
+        var buffer = new byte[13 * 9 * 4 + 50];
+        Array.Fill(buffer, (byte)0xAB);
+        picture.Rasterize(13, 9, buffer);
+
+        Assert.Equal(expected, buffer.AsSpan(0, expected.Length).ToArray());
+        Assert.All(buffer.AsSpan(expected.Length).ToArray(), b => Assert.Equal(0xAB, b));
+        Assert.Throws<ArgumentOutOfRangeException>(() => picture.Rasterize(13, 9, new byte[13 * 9 * 4 - 1]));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 9, 9, 9, 255, 9, 9, 9, 255, 9, 9, 9, 255 }, true)]
+    [InlineData(new byte[] { 255, 255, 255, 0 }, true)]
+    [InlineData(new byte[] { 9, 9, 9, 255, 9, 9, 9, 254 }, false)]
+    [InlineData(new byte[] { 9, 9, 9, 255, 9, 9, 9, 255, 0, 9, 9, 255 }, false)]
+    [InlineData(new byte[0], false)]
+    public void OnlyAPictureOfOneColourThroughoutIsPlain(byte[] rgba, bool plain) => Assert.Equal(plain, SpriteTextures.IsUniform(rgba));
+
+    [Theory]
+    [InlineData(new byte[] { 1, 2, 3, 255, 9, 9, 9, 255 }, true)]
+    [InlineData(new byte[] { 1, 2, 3, 255, 9, 9, 9, 254 }, false)]
+    [InlineData(new byte[] { 1, 2, 3, 0 }, false)]
+    [InlineData(new byte[0], false)]
+    public void OnlyAPictureWithNoTransparentPixelIsOpaque(byte[] rgba, bool opaque) => Assert.Equal(opaque, SpriteTextures.IsOpaque(rgba));
+
     private static byte[] Pixel(byte[] rgba, int width, int x, int y) => rgba.AsSpan((y * width + x) * 4, 4).ToArray();
 }

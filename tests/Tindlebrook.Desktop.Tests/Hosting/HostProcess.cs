@@ -44,6 +44,13 @@ internal static class HostProcess
 
     public static Result Run(IEnumerable<string> args, bool virtualDisplay, Action<ProcessStartInfo>? adjust = null, int timeoutMs = 60_000)
     {
+        using var running = Start(args, virtualDisplay, adjust);
+        return running.WaitForExit(timeoutMs);
+    }
+
+    /// <summary>Starts the executable and returns at once; its output is collected while it runs.</summary>
+    public static Running Start(IEnumerable<string> args, bool virtualDisplay, Action<ProcessStartInfo>? adjust = null)
+    {
         var dll = Path.Combine(OutputFolder, "Tindlebrook.dll");
         if (!File.Exists(dll)) throw new FileNotFoundException("build the Desktop project first", dll);
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -60,20 +67,102 @@ internal static class HostProcess
             info.ArgumentList.Add(dll);
         }
         foreach (var a in args) info.ArgumentList.Add(a);
+        // Several games run side by side here: left to themselves, each would start a render and a worker thread per core
+        // (software GL, the art rasteriser) and together they would run four times slower.
+        info.Environment.TryAdd("LP_NUM_THREADS", "2");
+        info.Environment.TryAdd("DOTNET_PROCESSOR_COUNT", "4");
+        adjust?.Invoke(info);
+
+        return StartProgram(info);
+    }
+
+    /// <summary>Starts any program with its output collected (the host tests start the game through other tools too).</summary>
+    public static Running StartProgram(ProcessStartInfo info)
+    {
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
         info.UseShellExecute = false;
-        adjust?.Invoke(info);
+        return new Running(Process.Start(info)!);
+    }
 
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutMs))
+    /// <summary>A started process, its output collected as it comes.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly System.Text.StringBuilder stdout = new(), stderr = new();
+
+        public Running(Process process)
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Tindlebrook did not exit within {timeoutMs} ms");
+            Process = process;
+            process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };
+            process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
         }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+
+        public Process Process { get; }
+
+        /// <summary>Everything printed so far, standard output then standard error.</summary>
+        public string Console
+        {
+            get
+            {
+                lock (stdout) lock (stderr) return stdout.ToString() + stderr;
+            }
+        }
+
+        public Result WaitForExit(int timeoutMs = 60_000)
+        {
+            if (!Process.WaitForExit(timeoutMs))
+            {
+                Process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"Tindlebrook did not exit within {timeoutMs} ms");
+            }
+            Process.WaitForExit();
+            lock (stdout) lock (stderr) return new Result(Process.ExitCode, stdout.ToString(), stderr.ToString());
+        }
+
+        /// <summary>Waits until the console shows <paramref name="text"/>; false when the process ended or the time ran out first.</summary>
+        public bool WaitForConsole(string text, int timeoutMs = 30_000)
+        {
+            var until = DateTime.UtcNow.AddMilliseconds(timeoutMs);
+            while (DateTime.UtcNow < until && !Process.HasExited)
+            {
+                if (Console.Contains(text, StringComparison.Ordinal)) return true;
+                Thread.Sleep(50);
+            }
+            return Console.Contains(text, StringComparison.Ordinal);
+        }
+
+        /// <summary>Waits until the log file holds <paramref name="text"/>; false when the process ended or the time ran out first.</summary>
+        public bool WaitForLog(string logFile, string text, int timeoutMs = 30_000)
+        {
+            var until = DateTime.UtcNow.AddMilliseconds(timeoutMs);
+            while (DateTime.UtcNow < until && !Process.HasExited)
+            {
+                try
+                {
+                    if (File.Exists(logFile) && File.ReadAllText(logFile).Contains(text, StringComparison.Ordinal)) return true;
+                }
+                catch (IOException) { }
+                Thread.Sleep(50);
+            }
+            return File.Exists(logFile) && File.ReadAllText(logFile).Contains(text, StringComparison.Ordinal);
+        }
+
+        /// <summary>Sends a POSIX signal (15 SIGTERM, 2 SIGINT) to the process.</summary>
+        public void Signal(int signal)
+        {
+            if (kill(Process.Id, signal) != 0) throw new InvalidOperationException($"kill({Process.Id}, {signal}) failed");
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+            Process.Dispose();
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+        private static extern int kill(int pid, int sig);
     }
 }
 

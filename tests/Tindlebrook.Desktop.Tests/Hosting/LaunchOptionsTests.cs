@@ -19,6 +19,7 @@ public class LaunchOptionsTests
         Assert.False(o.Mute);
         Assert.Null(o.Seed);
         Assert.Null(o.Level);
+        Assert.Null(o.Window);
         Assert.Empty(o.GameOptions);
     }
 
@@ -51,6 +52,19 @@ public class LaunchOptionsTests
     }
 
     [Theory]
+    [InlineData("1920x1080", 1920, 1080)]
+    [InlineData("640X360", 640, 360)]
+    [InlineData("64x16384", 64, 16384)]
+    public void WindowSizeIsWidthByHeight(string text, int w, int h) => Assert.Equal((w, h), Parse("--window", text).Window);
+
+    [Theory]
+    [InlineData(new[] { "--window", "1920" }, "size like 1920x1080, not '1920'")]
+    [InlineData(new[] { "--window", "x1080" }, "size like")]
+    [InlineData(new[] { "--window", "1920x" }, "size like")]
+    [InlineData(new[] { "--window", "-5x100" }, "size like")]
+    [InlineData(new[] { "--window", "1920x1080x2" }, "size like")]
+    [InlineData(new[] { "--window", "32x720" }, "between 64 and 16384")]
+    [InlineData(new[] { "--window", "1280x99999" }, "between 64 and 16384")]
     [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
     [InlineData(new[] { "level" }, "unknown option 'level'")]
     [InlineData(new[] { "--frames", "10" }, "--frames only makes sense with --screenshot")]
@@ -68,6 +82,11 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--mute=yes" }, "--mute takes no value")]
     [InlineData(new[] { "--bench-draw", "--screenshot", "a.png" }, "cannot be combined")]
     [InlineData(new[] { "--bench-draw", "--bench-game" }, "cannot be combined")]
+    [InlineData(new[] { "--bench-vs-bare", "--bench-game" }, "cannot be combined")]
+    [InlineData(new[] { "--bench-vs-bare", "--screenshot", "a.png" }, "cannot be combined")]
+    [InlineData(new[] { "--bench-sprites", "-3" }, "between 0 and")]
+    [InlineData(new[] { "--bench-start", "--bench-game" }, "--bench-start cannot be combined")]
+    [InlineData(new[] { "--bench-start", "--screenshot", "a.png" }, "--bench-start cannot be combined")]
     public void BadCommandLinesAreRefusedWithAReason(string[] args, string reason)
     {
         Assert.False(LaunchOptionsParser.TryParse(args, out _, out var error));

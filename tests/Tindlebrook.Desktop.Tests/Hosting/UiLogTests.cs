@@ -17,7 +17,7 @@ public sealed class UiLogTests : IDisposable
 
     public UiLogTests()
     {
-        rt = new Runtime(new RuntimeOptions { Log = new TestLog(), Seed = 1 });
+        rt = new Runtime(new RuntimeOptions { Log = new TestLog(), Seed = 1, ThrowOnFault = true });
         var first = GameSetup.Register(rt, new GameLaunchOptions { ConfigFolder = RepoConfig(), NoLocalServices = true });
         rt.Scenes.LoadFirst(first);
         log = new UiLog(rt, data, new TestLog());

@@ -29,6 +29,37 @@ public class WindowedRunTests : IDisposable
         Assert.Contains("first frame drawn", File.ReadAllText(Path.Combine(data, "tindlebrook.log")));
     }
 
+    [WindowFact]
+    public void TheWindowOptionSetsTheSizeOfTheSavedFrame()
+    {
+        var png = Path.Combine(temp, "small.png");
+        var r = HostProcess.Run(["--window", "800x450", "--screenshot", png, "--frames", "5", "--data-dir", Path.Combine(temp, "data"), "--mute"],
+            virtualDisplay: true);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var (w, h, colours) = PngColours(png);
+        Assert.Equal((800, 450), (w, h));
+        Assert.True(colours > 200, $"only {colours} distinct colours: the frame looks blank");
+    }
+
+    [WindowFact]
+    public void TheFirstFrameShowsAllItsArtAndASecondStartFindsItCached()
+    {
+        var data = Path.Combine(temp, "data");
+        for (int run = 1; run <= 2; run++)
+        {
+            var r = HostProcess.Run(["--bench-start", "--data-dir", data, "--mute"], virtualDisplay: true);
+            Assert.True(r.ExitCode == 0, $"run {run}: exit {r.ExitCode}\n{r.Stderr}");
+            Assert.Contains("bench-start: first finished frame ", r.Stdout);
+        }
+        // The scene's first frame waits for its own pictures instead of showing gaps, cold and warm.
+        var finished = File.ReadAllLines(Path.Combine(data, "tindlebrook.log")).Where(l => l.Contains("first finished frame drawn")).ToArray();
+        Assert.Equal(2, finished.Length);
+        Assert.All(finished, l => Assert.EndsWith("(frame 1)", l));
+        var art = Directory.GetFiles(Path.Combine(data, "cache", "art"), "*", SearchOption.AllDirectories);
+        Assert.True(art.Length >= 5, $"only {art.Length} pictures cached");
+    }
+
     [LinuxFact]
     public void WithoutADisplayTheHostSaysSoAndExitsWithCode3()
     {

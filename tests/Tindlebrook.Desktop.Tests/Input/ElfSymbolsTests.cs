@@ -5,7 +5,13 @@ namespace Tindlebrook.Desktop.Tests.Input;
 
 public class ElfSymbolsTests
 {
-    private static string Raylib => Path.Combine(HostProcess.OutputFolder, "runtimes", "linux-x64", "native", "libraylib.so");
+    // A build for this machine's runtime (the ahead-of-time compiled release build) puts native libraries beside the game;
+    // a portable one keeps them under runtimes/.
+    private static string Raylib => new[]
+    {
+        Path.Combine(HostProcess.OutputFolder, "libraylib.so"),
+        Path.Combine(HostProcess.OutputFolder, "runtimes", "linux-x64", "native", "libraylib.so"),
+    }.FirstOrDefault(File.Exists) ?? Path.Combine(HostProcess.OutputFolder, "runtimes", "linux-x64", "native", "libraylib.so");
 
     [LinuxFact]
     public void TheShippedRaylibStillCarriesTheWindowLibrarysInternalFunctions()

@@ -1,4 +1,6 @@
 using Tindlebrook.Desktop.Audio;
+using Tindlebrook.Desktop.Audio.Synth;
+using Tindlebrook.Desktop.Graphics;
 
 namespace Tindlebrook.Desktop.Tests.Output;
 
@@ -36,5 +38,35 @@ public class SoundBankTests : IDisposable
         Assert.True(bank.TryGet("blip", out var blip) && !blip.Loop && !blip.IsStream);
         Assert.False(bank.TryGet("broken", out _));
         Assert.Contains(log.Lines, l => l.StartsWith("ERROR") && l.Contains("broken.json"));
+    }
+
+    [Fact]
+    public void ASecondBankTakesItsClipsFromTheCacheInsteadOfSynthesising()
+    {
+        var sounds = Directory.CreateDirectory(Path.Combine(dir, "s")).FullName;
+        File.WriteAllText(Path.Combine(sounds, "tone.json"), "{ \"volume\": 0.5, \"layers\": [ { \"wave\": \"sine\", \"freq\": 440, \"length\": 0.25 } ] }");
+        var cacheRoot = Path.Combine(dir, "cache");
+
+        var first = new Dictionary<string, float>();
+        using (var bank = new SoundBank(new TestLog(), (n, s) => first[n] = s, new DiskCache(cacheRoot, "sounds", "b", new TestLog())))
+        {
+            bank.Start(sounds);
+            bank.WaitAll(TimeSpan.FromSeconds(30));
+        }
+        Assert.InRange(first["tone"], 0.25f, 1f);
+
+        // A cached clip of another length under the same key shows that the second bank read it rather than synthesising.
+        var cache = new DiskCache(cacheRoot, "sounds", "b", new TestLog());
+        string key = DiskCache.Key(File.ReadAllBytes(Path.Combine(sounds, "tone.json")), $"wav16 {SoundBank.SampleRate}");
+        Assert.NotNull(cache.TryRead(key));
+        cache.Write(key, WavEncoder.Encode16(new float[SoundBank.SampleRate * 2], SoundBank.SampleRate));
+
+        var second = new Dictionary<string, float>();
+        using (var bank = new SoundBank(new TestLog(), (n, s) => second[n] = s, cache))
+        {
+            bank.Start(sounds);
+            bank.WaitAll(TimeSpan.FromSeconds(30));
+        }
+        Assert.Equal(2f, second["tone"], 3);
     }
 }

@@ -34,6 +34,8 @@ internal sealed class GameTwin
         var assets = Path.Combine(app, "assets");
         var rt = new Runtime(new RuntimeOptions
         {
+            // As every test's runtime: a fault fails the test.
+            ThrowOnFault = true,
             Log = log,
             Prefs = new Preferences(new PreferencesFile(Path.Combine(folder, "prefs.json"), log)),
             Seed = options.Seed,

@@ -80,10 +80,19 @@ internal sealed class XDisplay : IDisposable
 
     public void Dispose()
     {
-        try { if (!server.HasExited) server.Kill(); server.WaitForExit(5000); }
+        try
+        {
+            // Asked to end, the server removes its lock file and socket; killed outright it leaves them behind in /tmp.
+            if (!server.HasExited) kill(server.Id, 15);
+            if (!server.WaitForExit(5000)) server.Kill();
+            server.WaitForExit(5000);
+        }
         catch (InvalidOperationException) { }
         server.Dispose();
     }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int kill(int pid, int sig);
 }
 
 /// <summary>A test that plays the game in a real window with real X input: skipped, with the reason, when the X tools are missing.</summary>

@@ -29,6 +29,19 @@ internal sealed class Recorder : Behaviour
 
 internal sealed class Quiet : Behaviour { }
 
+/// <summary>Writes a stored value when the application quits (as the game keeps its fish), or throws there.</summary>
+internal sealed class QuitWriter : Behaviour
+{
+    public int Quits;
+    public bool Throw;
+    protected internal override void OnApplicationQuit()
+    {
+        Quits++;
+        if (Throw) throw new InvalidOperationException("quit broke");
+        Prefs.SetInt("kept", Quits);
+    }
+}
+
 public class LifecycleTests
 {
     private static (Runtime rt, Journal journal) SceneWith(Action<Runtime, Journal> build)
@@ -201,6 +214,33 @@ public class LifecycleTests
         Assert.Contains("gone.OnDestroy", journal);
         Assert.DoesNotContain("keep.OnDestroy", journal);
         Assert.Contains("fresh.Awake", journal);
+    }
+
+    [Fact]
+    public void Shutdown_runs_the_quit_steps_once_before_the_last_save_and_a_throw_there_stops_nothing()
+    {
+        using var store = new Storage.TempStore();
+        var rt = new Runtime(new RuntimeOptions { Prefs = store.Open(), Log = store.Log });
+        QuitWriter? first = null, hidden = null, broken = null;
+        rt.Scenes.Register("T", 0, r =>
+        {
+            broken = r.CreateObject("broken").AddComponent<QuitWriter>();
+            broken.Throw = true;
+            first = r.CreateObject("writer").AddComponent<QuitWriter>();
+            var off = r.CreateObject("off");
+            hidden = off.AddComponent<QuitWriter>();
+            off.SetActive(false);
+        });
+        rt.Scenes.LoadFirst("T");
+        rt.Frame(1f / 60f);
+
+        Assert.True(rt.Shutdown());
+        Assert.True(rt.Shutdown());
+        Assert.Equal(1, first!.Quits);
+        Assert.Equal(1, broken!.Quits);
+        Assert.Equal(0, hidden!.Quits);
+        Assert.Equal(1, rt.Faults.Count);
+        Assert.Contains("\"kept\": 1", store.Text);
     }
 }
 

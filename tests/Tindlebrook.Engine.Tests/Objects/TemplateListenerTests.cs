@@ -37,7 +37,7 @@ public class TemplateListenerTests
 
     private static (Runtime rt, Popup template) Build(string listener)
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         SceneObject root = null!;
         rt.Scenes.Register("T", 0, r =>
         {
@@ -146,7 +146,7 @@ public class TemplateListenerTests
     [Fact]
     public void State_a_listener_shares_with_the_rest_of_the_game_stays_shared()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         SceneObject root = null!;
         int clicks = 0;
         var log = new List<string>();
@@ -169,7 +169,7 @@ public class TemplateListenerTests
     [Fact]
     public void A_closure_shared_by_several_copied_buttons_is_one_closure_in_the_copy()
     {
-        var rt = new Runtime();
+        var rt = TestRuntime.New();
         SceneObject root = null!;
         rt.Scenes.Register("T", 0, r =>
         {

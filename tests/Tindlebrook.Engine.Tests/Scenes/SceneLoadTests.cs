@@ -56,28 +56,26 @@ public class SceneLoadTests
     [Fact]
     public void ASceneChangeSavesThePreferencesAndLaterChangesAreAutosaved()
     {
-        var dir = Directory.CreateTempSubdirectory("tb-scene-").FullName;
-        try
-        {
-            var log = new Tindlebrook.Engine.Diagnostics.Log();
-            var prefs = new Tindlebrook.Engine.Storage.Preferences(new Tindlebrook.Engine.Storage.PreferencesFile(Path.Combine(dir, "prefs.json"), log));
-            var rt = TestRuntime.New(new RuntimeOptions { Prefs = prefs, Log = log });
-            rt.Scenes.Register("A", 0, _ => { });
-            rt.Scenes.LoadFirst("A");
-            rt.Prefs.SetInt("Coins", 12);
-            Assert.False(File.Exists(Path.Combine(dir, "prefs.json")));
-            rt.Scenes.LoadScene("A");
-            rt.Frame(1f / 60f);
-            Assert.Contains("\"Coins\": 12", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        using var store = new Storage.TempStore();
+        var prefs = store.Open();
+        var rt = TestRuntime.New(new RuntimeOptions { Prefs = prefs, Log = store.Log });
+        rt.Scenes.Register("A", 0, _ => { });
+        rt.Scenes.LoadFirst("A");
+        rt.Prefs.SetInt("Coins", 12);
+        Assert.False(File.Exists(store.PrefsPath));
+        rt.Scenes.LoadScene("A");
+        rt.Frame(1f / 60f);
+        Assert.True(prefs.WaitForSaves());
+        Assert.Contains("\"Coins\": 12", store.Text);
 
-            // Without a scene change a change still reaches the disk within the autosave interval, paused or not.
-            rt.Clock.TimeScale = 0;
-            rt.Prefs.SetInt("Coins", 13);
-            rt.Run(60, 1f / 60f);
-            Assert.Contains("\"Coins\": 12", File.ReadAllText(Path.Combine(dir, "prefs.json")));
-            rt.Run(130, 1f / 60f);
-            Assert.Contains("\"Coins\": 13", File.ReadAllText(Path.Combine(dir, "prefs.json")));
-        }
-        finally { Directory.Delete(dir, true); }
+        // Without a scene change a change still reaches the disk within the autosave interval, paused or not.
+        rt.Clock.TimeScale = 0;
+        rt.Prefs.SetInt("Coins", 13);
+        rt.Run(60, 1f / 60f);
+        Assert.True(prefs.WaitForSaves());
+        Assert.Contains("\"Coins\": 12", store.Text);
+        rt.Run(130, 1f / 60f);
+        Assert.True(prefs.WaitForSaves());
+        Assert.Contains("\"Coins\": 13", store.Text);
     }
 }

@@ -269,40 +269,35 @@ public class TimingTests
     [Fact]
     public void After_two_hundred_hours_of_frames_calls_waits_and_the_autosave_still_run_on_time()
     {
-        var dir = Directory.CreateTempSubdirectory("tb-clock-").FullName;
-        try
-        {
-            var path = Path.Combine(dir, "prefs.json");
-            var log = new Tindlebrook.Engine.Diagnostics.Log();
-            var prefs = new Tindlebrook.Engine.Storage.Preferences(new Tindlebrook.Engine.Storage.PreferencesFile(path, log));
-            var rt = TestRuntime.New(new RuntimeOptions { Prefs = prefs, Log = log });
-            Timed? made = null;
-            rt.Scenes.Register("T", 0, r => made = r.CreateObject("t").AddComponent<Timed>());
-            rt.Scenes.LoadFirst("T");
-            var t = made!;
+        using var store = new Storage.TempStore();
+        var prefs = store.Open();
+        var rt = TestRuntime.New(new RuntimeOptions { Prefs = prefs, Log = store.Log });
+        Timed? made = null;
+        rt.Scenes.Register("T", 0, r => made = r.CreateObject("t").AddComponent<Timed>());
+        rt.Scenes.LoadFirst("T");
+        var t = made!;
 
-            // 200 hours go by in hour-long frames; what matters is what 1/60 s frames do afterwards.
-            const double Hours = 200;
-            for (int h = 0; h < Hours; h++) rt.Frame(3600f);
-            Assert.Equal(Hours * 3600, rt.Clock.TimeAsDouble, 3);
+        // 200 hours go by in hour-long frames; what matters is what 1/60 s frames do afterwards.
+        const double Hours = 200;
+        for (int h = 0; h < Hours; h++) rt.Frame(3600f);
+        Assert.Equal(Hours * 3600, rt.Clock.TimeAsDouble, 3);
 
-            double gameBefore = rt.Clock.TimeAsDouble, realBefore = rt.Clock.RealTimeAsDouble;
-            t.Invoke(nameof(Timed.Ping), 1f);
-            t.InvokeRepeating(nameof(Timed.Tick), 0.5f, 0.5f);
-            t.StartCoroutine(t.GameWait(1f));
-            t.StartCoroutine(t.RealWait(1f));
-            rt.Prefs.SetInt("Coins", 200);
-            rt.Run(600, 1f / 60f);
+        double gameBefore = rt.Clock.TimeAsDouble, realBefore = rt.Clock.RealTimeAsDouble;
+        t.Invoke(nameof(Timed.Ping), 1f);
+        t.InvokeRepeating(nameof(Timed.Tick), 0.5f, 0.5f);
+        t.StartCoroutine(t.GameWait(1f));
+        t.StartCoroutine(t.RealWait(1f));
+        rt.Prefs.SetInt("Coins", 200);
+        rt.Run(600, 1f / 60f);
 
-            Assert.Equal(10.0, rt.Clock.TimeAsDouble - gameBefore, 4);
-            Assert.Equal(10.0, rt.Clock.RealTimeAsDouble - realBefore, 4);
-            Assert.Equal(1, t.Events.Count(e => e.what == "ping"));
-            Assert.InRange(t.Events.Count(e => e.what == "tick"), 19, 20);
-            Assert.Contains(t.Events, e => e.what == "game");
-            Assert.Contains(t.Events, e => e.what == "real");
-            Assert.Contains("\"Coins\": 200", File.ReadAllText(path));
-        }
-        finally { Directory.Delete(dir, true); }
+        Assert.Equal(10.0, rt.Clock.TimeAsDouble - gameBefore, 4);
+        Assert.Equal(10.0, rt.Clock.RealTimeAsDouble - realBefore, 4);
+        Assert.Equal(1, t.Events.Count(e => e.what == "ping"));
+        Assert.InRange(t.Events.Count(e => e.what == "tick"), 19, 20);
+        Assert.Contains(t.Events, e => e.what == "game");
+        Assert.Contains(t.Events, e => e.what == "real");
+        Assert.True(prefs.WaitForSaves());
+        Assert.Contains("\"Coins\": 200", store.Text);
     }
 }
 

@@ -40,6 +40,11 @@ internal sealed class GameHarness
         public Dictionary<string, object> Prefs = new();
         /// <summary>A fresh save shows the tutorial overlay, which pauses the game; scripted play skips it.</summary>
         public bool SkipTutorial = true;
+        /// <summary>Keep the store, the achievements and the analytics in this folder with the local services running, as the
+        /// desktop does (null: an in-memory store and no local services).</summary>
+        public string? DataFolder;
+        /// <summary>What the store's file goes through (the disk by default).</summary>
+        public IFileAccess? Files;
         /// <summary>Start a Tour instead of <see cref="Level"/>.</summary>
         public bool Tour;
         /// <summary>A fresh save gets the first-launch fish grant in its first menu; tests of other things start past it.</summary>
@@ -50,9 +55,6 @@ internal sealed class GameHarness
         public Tindlebrook.Engine.Services.IWallClock? Clock;
         /// <summary>The store to play on (a relaunch reads the file a last run saved); a fresh in-memory one when null.</summary>
         public Preferences? Store;
-        /// <summary>Where the desktop's local services (achievements, analytics, adverts, haptics) keep their files; without one the
-        /// scenes run on the engine's recording stand-ins.</summary>
-        public string? LocalServicesFolder;
     }
 
     private GameHarness(Runtime rt, Log log)
@@ -65,7 +67,9 @@ internal sealed class GameHarness
     {
         options ??= new Options();
         var log = new Log();
-        var rt = TestRuntime.New(new RuntimeOptions { Seed = options.Seed, Log = log, Prefs = options.Store ?? new Preferences(), Sprites = Sprites(log), Sounds = Sounds(log) });
+        var prefs = options.Store ?? (options.DataFolder == null ? new Preferences()
+            : new Preferences(new PreferencesFile(Path.Combine(options.DataFolder, "prefs.json"), log, options.Files)));
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = options.Seed, Log = log, Prefs = prefs, Sprites = Sprites(log), Sounds = Sounds(log), CacheFolder = CacheFolders.Next() });
         var first = GameSetup.Register(rt, new GameLaunchOptions
         {
             Level = options.Level,
@@ -73,8 +77,8 @@ internal sealed class GameHarness
             Seed = options.Seed,
             Tour = options.Tour,
             ConfigFolder = options.ConfigFolder ?? RepoPath("assets", "config"),
-            NoLocalServices = options.LocalServicesFolder == null,
-            DataFolder = options.LocalServicesFolder,
+            NoLocalServices = options.DataFolder == null,
+            DataFolder = options.DataFolder,
         });
         if (options.Clock != null) rt.Services.WallClock = options.Clock;
         if (options.SkipTutorial) rt.Prefs.SetInt(PrefKeys.Tutorial.Name, 2);

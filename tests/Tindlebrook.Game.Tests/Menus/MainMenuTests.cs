@@ -101,7 +101,8 @@ public sealed class MainMenuTests
 
         PressEscape(h);
         Assert.True(h.Rt.Scenes.QuitRequested);
-        // The shop's flags were stored and the store flushed on the way out.
+        // The shop's flags were stored and the store flushed on the way out (written off the frame thread).
+        Assert.True(h.Rt.Prefs.WaitForSaves());
         var saved = new Preferences(new PreferencesFile(file, new ListLog()));
         Assert.Equal(1, saved.GetInt("Durivu0s"));
         Assert.Equal(0, saved.GetInt("Shadow4p", -1));

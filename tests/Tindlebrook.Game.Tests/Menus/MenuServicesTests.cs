@@ -231,7 +231,7 @@ public sealed class MenuServicesTests
         h.Tap("share");
         h.Step(2);
 
-        var expected = Path.Combine(h.Rt.CacheFolder, "Tindlebrook.png");
+        var expected = Path.Combine(h.Rt.CacheFolder!, "Tindlebrook.png");
         Assert.Equal([expected], capture.Paths);
         var share = (NullShareSheet)h.Rt.Services.Share;
         Assert.Equal([$"ShareFile({expected}, Check Tindlebrook game, Also check their fabulous website https://tindlebrook.example)"],
@@ -256,7 +256,7 @@ public sealed class MenuServicesTests
         s.H.Tap("share");
         s.H.Step(2);
 
-        var expected = Path.Combine(s.H.Rt.CacheFolder, "Tindlebrook.png");
+        var expected = Path.Combine(s.H.Rt.CacheFolder!, "Tindlebrook.png");
         Assert.Equal([expected, expected], capture.Paths);
         Assert.Equal(2, ((NullShareSheet)s.H.Rt.Services.Share).CallCount("ShareFile"));
     }

@@ -185,8 +185,13 @@ internal sealed class PlaySession : IDisposable
         Launch();
     }
 
-    /// <summary>The process dies: only what was saved before (scene changes, the autosave) is there on the next launch.</summary>
-    public void CrashAndRelaunch() => Launch();
+    /// <summary>The process dies: only what was saved before (scene changes, the autosave) is there on the next launch. Saves
+    /// are written off the frame thread within moments; those handed over before the crash have reached the disk.</summary>
+    public void CrashAndRelaunch()
+    {
+        Prefs.WaitForSaves();
+        Launch();
+    }
 
     public void Dispose() => data.Dispose();
 }

@@ -6,6 +6,7 @@ using Tindlebrook.Engine.UI;
 
 namespace Tindlebrook.Game.Tests.Player;
 
+[Collection(Tindlebrook.Game.Tests.Harness.AllocationCollection.Name)]
 public class AimingTests
 {
     private static readonly Vector2 PressAt = new(800f, 300f);

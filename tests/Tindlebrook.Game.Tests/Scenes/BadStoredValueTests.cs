@@ -11,6 +11,7 @@ public sealed class BadStoredValueTests
         { "mapBtn", 0, "mapBtn" },
         { "mapBtn", -3, "mapBtn" },
         { "Char", "Garfield", "Char" },
+        { "Char", "Bella\n2026-01-01 00:00:00.000 ERROR forged", "Char" },
         { "ExtraLive", -2, "ExtraLive" },
         { "FressCounter", -1, "FressCounter" },
         { "DoubleFishes", -5, "DoubleFishes" },

@@ -223,4 +223,24 @@ public sealed class GameOverFlowTests
         h.Step();
         Assert.True(h.Rt.Scenes.QuitRequested);
     }
+
+    [Theory]
+    [InlineData(true)]    // from the game-over screen
+    [InlineData(false)]   // in the middle of a play
+    public void A_quit_with_the_back_key_keeps_the_fish_of_the_play(bool afterGameOver)
+    {
+        var h = Started();
+        h.Gm.coinsCount = 6;
+        if (afterGameOver)
+        {
+            DieFromTheStart(h);
+            Assert.Equal(6, h.Rt.Prefs.GetInt("currentCollect"));
+        }
+        h.Rt.Input.FeedKey(Key.Escape, true);
+        h.Step();
+        Assert.True(h.Rt.Scenes.QuitRequested);
+
+        h.Rt.Shutdown();
+        Assert.Equal(6, h.Rt.Prefs.GetInt("Coins", -1));
+    }
 }

@@ -11,6 +11,7 @@ namespace Tindlebrook.Game.Tests.Scenes;
 
 /// <summary>How the cats and the platforms look in the real scene: what the power-ups do shows, growth keeps the art in
 /// proportion, the eye turns without shearing, the holder's fish lies on its plate and a trolley's rail stays put.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class PlatformLookTests
 {
     private static GameHarness Started(int level, string? character = null, Dictionary<string, object>? prefs = null)

@@ -6,6 +6,7 @@ namespace Tindlebrook.Game.Tests.Scenes;
 
 /// <summary>Steady play allocates nothing: once the level has run a while, its frames (landings, scoring, the moving bins and
 /// barrels switching looks, misses brought back by a stored life) allocate not one byte on this thread.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class SteadyPlayAllocationTests
 {
     [Theory]
@@ -21,7 +22,8 @@ public sealed class SteadyPlayAllocationTests
                 Level = level,
                 Seed = 5,
                 Prefs = new() { ["ExtraLive"] = 999 },
-                LocalServicesFolder = data.FullName,
+                DataFolder = data.FullName,
+                Store = new Tindlebrook.Engine.Storage.Preferences(),
             });
             // No level end in the middle of the run; every paw already unlocked, as for a returning player (the first unlock of
             // each writes the achievements file once).

@@ -152,6 +152,8 @@ public sealed class DailyRewardsTests
 
         c.Claim();
 
+        // The save is written off the frame thread.
+        Assert.True(c.Prefs.WaitForSaves());
         var saved = new Preferences(new PreferencesFile(file, new ListLog()));
         Assert.Equal(1, saved.GetInt(DailyRewards.NextDay.Name));
         Assert.Equal(DateOnly.FromDateTime(Monday).DayNumber, saved.GetInt(DailyRewards.LastClaim.Name));

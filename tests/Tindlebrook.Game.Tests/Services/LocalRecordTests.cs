@@ -4,6 +4,7 @@ using Tindlebrook.Engine;
 using Tindlebrook.Game.Services;
 using Tindlebrook.Game.Services.Local;
 using Tindlebrook.Game.Tests.World;
+using Tindlebrook.Tests.Shared;
 
 namespace Tindlebrook.Game.Tests.Services;
 
@@ -127,5 +128,105 @@ public class LocalRecordTests
         Assert.Equal(damaged, File.ReadAllText(aside));
         Assert.Single(log.Lines);
         Assert.Equal(new[] { "IronPaw" }, new LocalGameServices(data.Path, log).Unlocked.Keys);
+    }
+
+    [Fact]
+    public void An_event_after_a_torn_last_line_starts_on_a_line_of_its_own()
+    {
+        using var data = new TempFolder();
+        const string torn = "{\"t\":\"2026-04-30T10:00:00Z\",\"event\":\"level_st";
+        File.WriteAllText(data.File(LocalAnalytics.FileName), torn);
+        var a = new LocalAnalytics(data.Path, new ListLog(), call => call(), () => Noon) { CollectionEnabled = true };
+
+        a.LogEvent("level_start", new AnalyticsParameter("level", "MissionStart1"));
+        a.LogEvent("level_start", new AnalyticsParameter("level", "MissionStart2"));
+
+        var lines = File.ReadAllLines(a.FilePath);
+        Assert.Equal(new[] { torn }, lines[..1]);
+        Assert.Equal(new[] { "MissionStart1", "MissionStart2" }, lines[1..].Select(l => JsonDocument.Parse(l).RootElement.GetProperty("level").GetString()));
+    }
+
+    [Fact]
+    public void A_full_disk_drops_events_with_one_log_line_and_they_resume_when_there_is_room()
+    {
+        using var data = new TempFolder();
+        var files = new FlakyFiles();
+        var log = new ListLog();
+        var a = new LocalAnalytics(data.Path, log, call => call(), () => Noon, files) { CollectionEnabled = true };
+        a.LogEvent("level_start", new AnalyticsParameter("level", "before"));
+        files.DiskFull = true;
+        for (int i = 0; i < 3; i++) a.LogEvent("level_start", new AnalyticsParameter("level", "lost" + i));
+        files.DiskFull = false;
+        a.LogEvent("level_start", new AnalyticsParameter("level", "after"));
+
+        Assert.Equal(new[] { "before", "after" }, File.ReadAllLines(a.FilePath).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("level").GetString()));
+        Assert.Single(log.Lines, l => l.Contains("cannot write"));
+        Assert.Single(log.Lines, l => l.Contains("again") && !l.Contains("cannot"));
+    }
+
+    [Fact]
+    public void Achievements_on_a_full_disk_stay_unlocked_are_logged_once_and_reach_the_disk_with_the_next_change()
+    {
+        using var data = new TempFolder();
+        var files = new FlakyFiles { DiskFull = true };
+        var log = new ListLog();
+        var games = new LocalGameServices(data.Path, log, () => Noon, files);
+        games.UnlockAchievement("WoodPaw", _ => { });
+        games.UnlockAchievement("StonePaw", _ => { });
+        games.ReportScore(60, "Tindlebrook");
+        Assert.True(games.IsUnlocked("StonePaw"));
+        Assert.False(File.Exists(games.FilePath));
+        Assert.Single(log.Lines, l => l.Contains("cannot write"));
+
+        files.DiskFull = false;
+        games.UnlockAchievement("IronPaw", _ => { });
+        var again = new LocalGameServices(data.Path, log);
+        Assert.Equal(new[] { "IronPaw", "StonePaw", "WoodPaw" }, again.Unlocked.Keys);
+        Assert.Equal(60, again.BestScores["Tindlebrook"]);
+    }
+
+    [Theory]
+    [InlineData("\"42\"", 10, false)]
+    [InlineData("1.5", 1, false)]
+    [InlineData("1.5", 2, true)]
+    [InlineData("\"forty\"", 1, true)]
+    public void A_best_score_of_an_odd_kind_is_kept_until_a_higher_score_replaces_it(string stored, long reported, bool replaced)
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File(LocalGameServices.FileName),
+            $$"""{ "achievements": { "WoodPaw": 5 }, "scores": { "Tindlebrook": {{stored}}, "Other": 3 }, "later": [1] }""");
+        var log = new ListLog();
+        var games = new LocalGameServices(data.Path, log, () => Noon);
+        Assert.True(games.IsUnlocked("WoodPaw"));
+        Assert.Equal(2, log.Lines.Count(l => l.Contains("kept as it is")));
+
+        games.ReportScore(reported, "Tindlebrook");
+        games.UnlockAchievement("GoldPaw", _ => { });
+
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(games.FilePath));
+        var root = doc.RootElement;
+        Assert.Equal(replaced ? reported.ToString(System.Globalization.CultureInfo.InvariantCulture) : stored,
+            root.GetProperty("scores").GetProperty("Tindlebrook").GetRawText());
+        Assert.Equal(3, root.GetProperty("scores").GetProperty("Other").GetInt64());
+        Assert.Equal("5", root.GetProperty("achievements").GetProperty("WoodPaw").GetRawText());
+        Assert.True(root.GetProperty("achievements").TryGetProperty("GoldPaw", out _));
+        Assert.Equal("[1]", root.GetProperty("later").GetRawText());
+        Assert.Empty(Directory.GetFiles(data.Path, "*.damaged-*"));
+    }
+
+    [Fact]
+    public void A_lone_surrogate_anywhere_in_the_record_never_stops_the_start()
+    {
+        using var data = new TempFolder();
+        var log = new ListLog();
+        File.WriteAllText(data.File(LocalGameServices.FileName), """{ "achievements": { "WoodPaw": "\ud800" }, "scores": { "Tindlebrook": 9 } }""");
+        var games = new LocalGameServices(data.Path, log, () => Noon);
+        Assert.True(games.IsUnlocked("WoodPaw"));
+        Assert.Equal(9, games.BestScores["Tindlebrook"]);
+
+        File.WriteAllText(data.File(LocalGameServices.FileName), """{ "achievements": { "\ud800": "x" } }""");
+        var fresh = new LocalGameServices(data.Path, log, () => Noon);
+        Assert.Empty(fresh.Unlocked);
+        Assert.Single(Directory.GetFiles(data.Path, LocalGameServices.FileName + ".damaged-*"));
     }
 }

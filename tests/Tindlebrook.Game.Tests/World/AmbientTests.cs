@@ -34,7 +34,7 @@ public class AmbientTests
     private static Yard Build(int map, int darkBalloons = 2)
     {
         var y = new Yard();
-        var rt = new Runtime(new RuntimeOptions { Seed = 9 });
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = 9 });
         rt.Prefs.SetInt("mapBtn", map);
         rt.Scenes.Register("Game", 1, r =>
         {
@@ -165,7 +165,7 @@ public class AmbientTests
     {
         PropsSpawner props = null!;
         SceneObject cam = null!;
-        var rt = new Runtime(new RuntimeOptions { Seed = 2 });
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = 2 });
         rt.Scenes.Register("Game", 1, r =>
         {
             cam = r.CreateObject("Main Camera");

@@ -32,7 +32,7 @@ public class BgSpawnerTests
     {
         var s = new Strip();
         s.Pictures = Enumerable.Range(0, pictures).Select(i => new Sprite("sky" + i, new Vector2(4f + i, 2f), new Vector2(0f, 0.5f))).ToList();
-        var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = 1 });
         rt.Scenes.Register("Game", 1, r =>
         {
             var o = r.CreateObject("BgSpawner");

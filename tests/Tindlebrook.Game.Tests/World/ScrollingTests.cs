@@ -21,7 +21,7 @@ public class ScrollingTests
     private static View Build(Action<Runtime, View> build)
     {
         var v = new View();
-        var rt = new Runtime(new RuntimeOptions { Seed = 1 });
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = 1 });
         rt.Scenes.Register("Game", 1, r =>
         {
             var cam = r.CreateObject("Main Camera");

@@ -36,7 +36,7 @@ public class StaticPlateFormChangeTests
     private static Scene Build(string catOn = "StaticWithCoin(Clone)")
     {
         var s = new Scene();
-        var rt = new Runtime(new RuntimeOptions { Seed = 3 });
+        var rt = TestRuntime.New(new RuntimeOptions { Seed = 3 });
         rt.Scenes.Register("Game", 1, r =>
         {
             var chain = r.CreateObject("LevelStartPoint");

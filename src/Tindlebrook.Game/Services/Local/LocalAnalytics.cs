@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Tindlebrook.Engine.Diagnostics;
 using Tindlebrook.Engine.Services;
+using Tindlebrook.Engine.Storage;
 
 namespace Tindlebrook.Game.Services.Local;
 
@@ -13,6 +14,7 @@ public sealed class LocalAnalytics : IAnalyticsService
 
     private readonly string path;
     private readonly ILog log;
+    private readonly IFileAccess files;
     private readonly Func<DateTime> now;
     private readonly Action<Action> later;
     private readonly MemoryStream buffer = new();
@@ -26,9 +28,10 @@ public sealed class LocalAnalytics : IAnalyticsService
     public const int MaxPending = 256;
 
     /// <param name="later">Runs a call on a later frame (the dependency check answers asynchronously).</param>
-    public LocalAnalytics(string dataFolder, ILog log, Action<Action> later, Func<DateTime>? utcNow = null)
+    public LocalAnalytics(string dataFolder, ILog log, Action<Action> later, Func<DateTime>? utcNow = null, IFileAccess? files = null)
     {
         path = Path.Combine(dataFolder, FileName);
+        this.files = files ?? DiskFiles.Instance;
         this.log = log;
         this.later = later;
         now = utcNow ?? (() => DateTime.UtcNow);
@@ -105,18 +108,16 @@ public sealed class LocalAnalytics : IAnalyticsService
     {
         try
         {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using var f = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            f.Write(bytes, 0, count);
+            // A line torn by a crash or a full disk is ended first, so it never swallows this one.
+            files.AppendLine(path, bytes.AsSpan(0, count));
+            if (writeFailed) log.Info($"analytics: writing {LogText.Quote(path)} again");
             writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // One line per run of failures, not one per event.
-            if (!writeFailed) log.Warn($"analytics: cannot write {path} ({e.Message})");
+            if (!writeFailed) log.Warn($"analytics: cannot write {LogText.Quote(path)} ({LogText.Quote(e.Message)}); events are dropped until it works again");
             writeFailed = true;
         }
     }
-
 }

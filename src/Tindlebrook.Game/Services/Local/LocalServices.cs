@@ -64,6 +64,7 @@ public sealed class LocalServices
         var ads = new LocalAds(rt, adScreen, overlay, opts.NoVideo);
         // The toast is built last so it draws over the advert and the panel.
         overlay.Build();
+        root.AddComponent<SaveNotice>().overlay = overlay;
 
         var analytics = new LocalAnalytics(opts.DataFolder, rt.Log, overlay.Later);
         var games = new LocalGameServices(opts.DataFolder, rt.Log) { Panel = panel };

@@ -34,12 +34,13 @@ public sealed class ServiceOverlay : Behaviour
         toastRoot.SetActive(false);
     }
 
-    public void ShowToast(string text)
+    /// <summary>Shows <paramref name="text"/> for <paramref name="seconds"/> of real time (<see cref="ToastSeconds"/> by default).</summary>
+    public void ShowToast(string text, float seconds = ToastSeconds)
     {
         if (toastRoot == null || toastText == null) return;
         toastText.Text = text;
         toastRoot.SetActive(true);
-        toastLeft = ToastSeconds;
+        toastLeft = seconds;
         Log.Info("toast: " + text);
     }
 

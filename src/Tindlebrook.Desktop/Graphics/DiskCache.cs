@@ -1,0 +1,178 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text;
+using Tindlebrook.Engine.Diagnostics;
+
+namespace Tindlebrook.Desktop.Graphics;
+
+/// <summary>Made-once bytes (rasterised pictures, synthesised sounds) kept on disk between runs, so that a second start parses
+/// and synthesises nothing. An entry's name is a hash of the source file's content, the output's parameters (a picture's
+/// size, a sound's rate) and this program's build, so a changed picture, size or program never gets an old result. Each
+/// build keeps its entries in a folder of its own; the folders of other builds are removed. A broken or unreadable entry
+/// is a miss, logged once; a failed write only costs the next start its time.</summary>
+internal sealed class DiskCache
+{
+    private const uint Magic = 0x31434254; // "TBC1"
+    private readonly string folder;
+    private readonly ILog log;
+    private readonly string kind;
+    private int warned;
+
+    /// <param name="root">The cache folder; <paramref name="kind"/> names the sub-folder ("art", "sounds").</param>
+    /// <param name="build">What tells this program's builds apart (see <see cref="BuildStamp"/>).</param>
+    public DiskCache(string root, string kind, string build, ILog log)
+    {
+        this.kind = kind;
+        this.log = log;
+        var parent = Path.Combine(root, kind);
+        folder = Path.Combine(parent, build);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Usable = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"cache: cannot create {folder} ({e.Message}); {kind} are made afresh each start");
+            return;
+        }
+        Parent = parent;
+    }
+
+    public bool Usable { get; }
+
+    private string? Parent { get; }
+
+    /// <summary>The first hash and the first inflate load native libraries, a few tens of milliseconds that every worker
+    /// would wait for at once; paying them on a spare thread while the window opens keeps them off the first frame.</summary>
+    public static void WarmUp() => Task.Run(static () =>
+    {
+        try
+        {
+            var data = new byte[256];
+            SHA256.HashData(data);
+            using var packed = new MemoryStream();
+            using (var z = new DeflateStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(data);
+            packed.Position = 0;
+            using var unz = new DeflateStream(packed, CompressionMode.Decompress);
+            unz.ReadExactly(data);
+        }
+        catch (Exception)
+        {
+            // Only a lost head start: the real reads report their own problems.
+        }
+    });
+
+    /// <summary>The build's identity: the module version ids of this program and the libraries that shape its output.</summary>
+    public static string BuildStamp(params Type[] from)
+    {
+        var sb = new StringBuilder();
+        foreach (var t in from) sb.Append(t.Assembly.ManifestModule.ModuleVersionId.ToString("N"));
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())), 0, 8).ToLowerInvariant();
+    }
+
+    /// <summary>The key of the result made from <paramref name="source"/> with <paramref name="parameters"/>.</summary>
+    public static string Key(ReadOnlySpan<byte> source, string parameters)
+    {
+        using var h = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        h.AppendData(source);
+        h.AppendData(Encoding.UTF8.GetBytes("\n" + parameters));
+        return Convert.ToHexString(h.GetHashAndReset()).ToLowerInvariant();
+    }
+
+    /// <summary>A source file read as bytes (for its key) as text, as File.ReadAllText would give it (no byte order mark).</summary>
+    public static string SourceText(byte[] utf8)
+    {
+        var span = utf8.AsSpan();
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) span = span[3..];
+        return Encoding.UTF8.GetString(span);
+    }
+
+    /// <summary>The bytes stored under <paramref name="key"/>, or null (absent, damaged, unreadable).</summary>
+    public byte[]? TryRead(string key)
+    {
+        if (!Usable) return null;
+        var path = PathOf(key);
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            Span<byte> head = stackalloc byte[8];
+            file.ReadExactly(head);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(head) != Magic) throw new InvalidDataException("not a cache entry");
+            int length = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
+            if (length < 0 || length > 1 << 30) throw new InvalidDataException($"length {length}");
+            var bytes = new byte[length];
+            using (var z = new DeflateStream(file, CompressionMode.Decompress)) z.ReadExactly(bytes);
+            return bytes;
+        }
+        catch (FileNotFoundException) { return null; }
+        catch (DirectoryNotFoundException) { return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
+        {
+            Warn($"cannot read {path} ({e.Message}); making it afresh");
+            TryDelete(path);
+            return null;
+        }
+    }
+
+    /// <summary>Whether an entry is stored under <paramref name="key"/> (not whether it reads back whole).</summary>
+    public bool Contains(string key) => Usable && File.Exists(PathOf(key));
+
+    /// <summary>Stores <paramref name="bytes"/> under <paramref name="key"/>: written aside, then moved in whole.</summary>
+    public void Write(string key, ReadOnlySpan<byte> bytes)
+    {
+        if (!Usable) return;
+        var path = PathOf(key);
+        var temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+        try
+        {
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                Span<byte> head = stackalloc byte[8];
+                BinaryPrimitives.WriteUInt32LittleEndian(head, Magic);
+                BinaryPrimitives.WriteInt32LittleEndian(head[4..], bytes.Length);
+                file.Write(head);
+                using var z = new DeflateStream(file, CompressionLevel.Fastest);
+                z.Write(bytes);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"cannot write {path} ({e.Message}); the next start makes it again");
+            TryDelete(temp);
+        }
+    }
+
+    /// <summary>Removes what other builds left (their entries can never be read again). Meant for a background thread.</summary>
+    public void DropOtherBuilds()
+    {
+        if (Parent == null) return;
+        try
+        {
+            foreach (var dir in Directory.GetDirectories(Parent))
+            {
+                if (string.Equals(Path.GetFullPath(dir), Path.GetFullPath(folder), StringComparison.Ordinal)) continue;
+                Directory.Delete(dir, true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"cannot tidy {Parent} ({e.Message})");
+        }
+    }
+
+    private string PathOf(string key) => Path.Combine(folder, key);
+
+    private void Warn(string message)
+    {
+        // One line per cache: a damaged disk would otherwise fill the log.
+        if (Interlocked.Exchange(ref warned, 1) == 0) log.Warn($"cache ({kind}): {message}");
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,89 @@
+using System.Text;
+using Tindlebrook.Desktop.Graphics;
+
+namespace Tindlebrook.Desktop.Tests.Graphics;
+
+public class DiskCacheTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("tindlebrook-cache-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(root, true); } catch (IOException) { }
+    }
+
+    private static readonly byte[] Svg = Encoding.UTF8.GetBytes("<svg width='4' height='4'/>");
+
+    [Fact]
+    public void WhatIsWrittenIsReadBackByTheNextRunOfTheSameBuild()
+    {
+        var bytes = new byte[100_000];
+        new Random(3).NextBytes(bytes);
+        string key = DiskCache.Key(Svg, "svg 4x4");
+        new DiskCache(root, "art", "build1", new TestLog()).Write(key, bytes);
+
+        var again = new DiskCache(root, "art", "build1", new TestLog());
+        Assert.Equal(bytes, again.TryRead(key));
+        Assert.Null(new DiskCache(root, "art", "build2", new TestLog()).TryRead(key));
+    }
+
+    [Theory]
+    [InlineData("<svg width='4' height='4'/>", "svg 8x8")]
+    [InlineData("<svg width='4' height='5'/>", "svg 4x4")]
+    public void AnotherSourceOrSizeIsAnotherKey(string source, string parameters) =>
+        Assert.NotEqual(DiskCache.Key(Svg, "svg 4x4"), DiskCache.Key(Encoding.UTF8.GetBytes(source), parameters));
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
+    [InlineData(new byte[] { 0x54, 0x42, 0x43, 0x31, 0x10, 0, 0, 0, 0xFF, 0xFF })]
+    public void ADamagedEntryIsAMissWithOneLineAndIsRemoved(byte[] content)
+    {
+        var log = new TestLog();
+        var cache = new DiskCache(root, "art", "b", log);
+        string key = DiskCache.Key(Svg, "x");
+        string path = Path.Combine(root, "art", "b", key);
+        File.WriteAllBytes(path, content);
+
+        Assert.Null(cache.TryRead(key));
+        Assert.Null(cache.TryRead(key));
+        Assert.False(File.Exists(path));
+        Assert.Single(log.Lines, l => l.StartsWith("WARN cache (art)"));
+    }
+
+    [Fact]
+    public void OtherBuildsEntriesAreRemovedAndThisBuildsKept()
+    {
+        string key = DiskCache.Key(Svg, "x");
+        new DiskCache(root, "art", "old", new TestLog()).Write(key, [1, 2, 3]);
+        var current = new DiskCache(root, "art", "new", new TestLog());
+        current.Write(key, [4, 5]);
+
+        current.DropOtherBuilds();
+
+        Assert.False(Directory.Exists(Path.Combine(root, "art", "old")));
+        Assert.Equal(new byte[] { 4, 5 }, current.TryRead(key));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeMadeLeavesTheCacheOffWithALine()
+    {
+        var blocker = Path.Combine(root, "file");
+        File.WriteAllText(blocker, "not a folder");
+        var log = new TestLog();
+        var cache = new DiskCache(blocker, "art", "b", log);
+
+        Assert.False(cache.Usable);
+        cache.Write("k", [1]);
+        Assert.Null(cache.TryRead("k"));
+        Assert.Contains(log.Lines, l => l.StartsWith("WARN cache: cannot create"));
+    }
+
+    [Fact]
+    public void SourceTextDropsAByteOrderMarkLikeReadAllText()
+    {
+        var path = Path.Combine(root, "bom.json");
+        File.WriteAllText(path, "{\"a\":1}", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(File.ReadAllText(path), DiskCache.SourceText(File.ReadAllBytes(path)));
+    }
+}
