@@ -178,7 +178,7 @@ public sealed class SkyStripPlayTests
     [Fact]
     public void Playing_a_level_grows_and_trims_the_strip_and_the_fifth_and_fifteenth_landings_change_the_sky()
     {
-        var h = GameHarness.Start(new GameHarness.Options { Level = 1, Seed = 5, Prefs = new() { ["extralive"] = 30 } });
+        var h = GameHarness.Start(new GameHarness.Options { Level = 1, Seed = 5, Prefs = new() { [Tindlebrook.Game.Core.PrefKeys.ExtraLive.Name] = 30 } });
         Assert.True(h.RunUntil(() => h.AtRest, 3f));
         h.Gm.levelCompleteJump = 1000;
         var spawner = BgSpawner.For(h.Rt)!;
