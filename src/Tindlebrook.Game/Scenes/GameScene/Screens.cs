@@ -187,6 +187,7 @@ internal static class Screens
         win.star2 = stars[1];
         win.star3 = stars[2];
         win.starSound = rt.Audio.Clips.Get("star1");
+        win.risingStarSounds = [win.starSound, rt.Audio.Clips.Get("star2"), rt.Audio.Clips.Get("star3")];
         win.fishtext = p.WinFish;
         win.mainPanal = UiRect.Of(main);
         win.fishAnd2dBtn = [fishRow, p.DoubleFish.Object];
