@@ -5,7 +5,11 @@ namespace Tindlebrook.Bench;
 /// <summary>Times single frames after a warm-up and counts the bytes allocated in the steady state.</summary>
 internal static class FrameMeasure
 {
-    public readonly record struct Result(double MedianMs, double P95Ms, long BytesPerFrame, int Frames);
+    /// <summary><see cref="Bytes"/> is every byte the measured frames allocated; <see cref="BytesPerFrame"/> its share per frame.</summary>
+    public readonly record struct Result(double MedianMs, double P95Ms, long Bytes, int Frames)
+    {
+        public long BytesPerFrame => Bytes / Frames;
+    }
 
     public static Result Run(Action frame, int warmup = 600, int frames = 2000)
     {
@@ -22,9 +26,9 @@ internal static class FrameMeasure
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
-        return new Result(times[frames / 2], times[(int)(frames * 0.95)], bytes / frames, frames);
+        return new Result(times[frames / 2], times[(int)(frames * 0.95)], bytes, frames);
     }
 
     public static string Describe(string name, Result r) =>
-        $"{name}: median {r.MedianMs:F4} ms, p95 {r.P95Ms:F4} ms, {r.BytesPerFrame} bytes/frame over {r.Frames} frames";
+        $"{name}: median {r.MedianMs:F4} ms, p95 {r.P95Ms:F4} ms, {r.BytesPerFrame} bytes/frame ({r.Bytes} bytes) over {r.Frames} frames";
 }

@@ -16,7 +16,9 @@ namespace Tindlebrook.Bench;
 /// <summary>The game scene without drawing: a frame while aiming (preview redrawn every frame, platforms moving, a fish icon
 /// flying), its allocations, its cost after 10 and after 1,000 landings, the time a restart and a next-level load take, each map's
 /// frame while playing with its strip and ambient life, and a map switch inside a Tour.
-/// <c>--game-frame</c> runs it; the exit code is 0 whether or not a target was met (the figures say).</summary>
+/// The game runs with the desktop's local services (achievements, leaderboard, analytics, adverts, haptics), as a player's does.
+/// <c>--game-frame</c> runs it, then the steady-play figures of <see cref="SteadyPlayBench"/>; every missed target is named at the end
+/// and the exit code is then 1.</summary>
 public static class GameFrameBench
 {
     private const float Dt = 1f / 60f;
@@ -24,7 +26,9 @@ public static class GameFrameBench
 
     public static int Run()
     {
-        var rt = Start();
+        using var data = new BenchData();
+        var targets = new Targets();
+        var rt = Start(dataFolder: data.Path);
         var gm = GameManager.For(rt)!;
         gm.levelCompleteJump = int.MaxValue;
         Settle(rt);
@@ -46,21 +50,22 @@ public static class GameFrameBench
         var next = Loads(rt, r => bgcontroll.For(r)!.nettAfterRateGame());
         Console.WriteLine($"next-level load: median {next.median:F1} ms, max {next.max:F1} ms over {next.n}");
 
-        bool world = WorldFigures();
+        targets.Check(early.Bytes == 0 && late.Bytes == 0, $"0 bytes over the frames while aiming (got {early.Bytes} and {late.Bytes})");
+        targets.Check(early.MedianMs < 0.5, "a game frame under 0.5 ms");
+        targets.Check(restart.max < 150 && next.max < 150, "a restart or next-level load under 150 ms");
 
-        bool ok = world && early.BytesPerFrame == 0 && late.BytesPerFrame == 0 && early.MedianMs < 0.5 && restart.max < 150 && next.max < 150;
-        Console.WriteLine(ok ? "all targets met" : "a target was missed");
-        return 0;
+        WorldFigures(targets, data.Path);
+        SteadyPlayBench.Run(targets, data.Path);
+        return targets.Report();
     }
 
     /// <summary>Each map's frame while the cat keeps landing (strip, ambient life and props running), and the time a map switch
-    /// inside a Tour takes, its chain rebuild included. True when every figure is within its target.</summary>
-    private static bool WorldFigures()
+    /// inside a Tour takes, its chain rebuild included.</summary>
+    private static void WorldFigures(Targets targets, string dataFolder)
     {
-        bool ok = true;
-        foreach (int level in new[] { 0, 3, 6, 9, 12 })
+        foreach (int level in SteadyPlayBench.Levels)
         {
-            var rt = Start(level);
+            var rt = Start(level, dataFolder: dataFolder);
             var gm = GameManager.For(rt)!;
             gm.levelCompleteJump = int.MaxValue;
             Settle(rt);
@@ -73,13 +78,16 @@ public static class GameFrameBench
             var strip = BgSpawner.For(rt)!;
             Console.WriteLine(FrameMeasure.Describe($"map {level / 3 + 1} frame of the world alone (strip, ambient life, props, layers)", gliding)
                 + $"; picture {strip.currentIndex}, {strip.Transform.ChildCount} strip pieces, {life?.PooledAmbientCount ?? 0} pooled balloons and bees");
-            ok &= gliding.BytesPerFrame == 0 && playing.MedianMs < 0.5;
+            string map = $"map {level / 3 + 1}";
+            targets.Check(playing.Bytes == 0, $"0 bytes over the {map} frames while playing (got {playing.Bytes})");
+            targets.Check(gliding.Bytes == 0, $"0 bytes over the {map} frames of the world alone (got {gliding.Bytes})");
+            targets.Check(playing.MedianMs < 0.5, $"a {map} frame while playing under 0.5 ms");
         }
 
         var switches = new List<double>();
         for (int tour = 0; tour < 6; tour++)
         {
-            var rt = Start(0, tour: true);
+            var rt = Start(0, tour: true, dataFolder: dataFolder);
             Settle(rt);
             var gm = GameManager.For(rt)!;
             var copy = bgcontrollcopy.For(rt)!;
@@ -98,8 +106,7 @@ public static class GameFrameBench
         }
         switches.Sort();
         Console.WriteLine($"map switch in a Tour (rebuild and its frame): median {switches[switches.Count / 2]:F1} ms, max {switches[^1]:F1} ms over {switches.Count}");
-        ok &= switches[^1] < 50;
-        return ok;
+        targets.Check(switches[^1] < 50, "a map switch in a Tour under 50 ms");
     }
 
     /// <summary>Frames of the world alone: the cat glides along above the chain (no landings, so no scoring), the camera with it,
@@ -153,7 +160,9 @@ public static class GameFrameBench
         cat.Transform.Position = new Vector2(next.Transform.Position.X, top.Y + 0.25f);
     }
 
-    private static Runtime Start(int level = BenchLevel, bool tour = false)
+    /// <summary>A runtime playing <paramref name="level"/> (or a Tour); with <paramref name="dataFolder"/>, the desktop's local services
+    /// (achievements, leaderboard, analytics, adverts, haptics) run as a player's do, keeping their files there.</summary>
+    internal static Runtime Start(int level = BenchLevel, bool tour = false, string? dataFolder = null, int lives = 1_000_000)
     {
         var log = new Log();
         var art = RepoPath("assets", "art", "catalogue.json");
@@ -162,10 +171,17 @@ public static class GameFrameBench
             foreach (var file in Directory.EnumerateFiles(RepoPath("assets", folder), "*.json"))
                 sounds.Register(new AudioClip(Path.GetFileNameWithoutExtension(file), 0.5f, folder == "music"));
         var rt = new Runtime(new RuntimeOptions { Seed = 3, Log = log, Prefs = new Preferences(), Sprites = SpriteCatalogue.Load(art, log), Sounds = sounds });
-        var first = GameSetup.Register(rt, new GameLaunchOptions { Level = level, Tour = tour, ConfigFolder = RepoPath("assets", "config"), NoLocalServices = true });
+        var first = GameSetup.Register(rt, new GameLaunchOptions
+        {
+            Level = level, Tour = tour, ConfigFolder = RepoPath("assets", "config"),
+            NoLocalServices = dataFolder == null, DataFolder = dataFolder,
+        });
         rt.Prefs.SetInt(PrefKeys.Tutorial.Name, 2);
         // A missed drop costs a life and the cat comes back on its last platform, so the run never ends.
-        rt.Prefs.SetInt(PrefKeys.ExtraLive.Name, 1_000_000);
+        rt.Prefs.SetInt(PrefKeys.ExtraLive.Name, lives);
+        // Enough of every power-up for all the presses a benchmark makes.
+        foreach (var key in new[] { PrefKeys.FressCounter, PrefKeys.SlowDown, PrefKeys.LongPolse, PrefKeys.DoubleFishes })
+            rt.Prefs.SetInt(key.Name, 1000);
         rt.Scenes.LoadFirst(first);
         return rt;
     }

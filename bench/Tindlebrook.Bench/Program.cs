@@ -5,7 +5,8 @@ namespace Tindlebrook.Bench;
 
 /// <summary>
 /// <c>--engine-frame</c>: the headless engine frame (300 sprites, 50 bodies, 40 widgets), median time and bytes per frame.
-/// <c>--game-frame</c>: the game scene while aiming and playing.
+/// <c>--game-frame</c>: the game scene while aiming and playing, then the steady-play figures; exit code 1 when a target was missed.
+/// <c>--steady-play</c>: only the bytes steady play allocates, per map and kind of play (exit code 1 when any did).
 /// <c>--bare-start [WxH]</c>: the bare raylib window the game's start is measured against (one frame, then exit).
 /// <c>--start-vs-bare [RUNS] [WxH]</c>: the game's start and peak memory against the bare window's, cold and warm.
 /// <c>--window-vs-bare</c>: each scene's window frame against raylib alone drawing the same picture (needs a display).
@@ -46,6 +47,7 @@ public static class Program
         {
             return MenuFrameBench.Run();
         }
+        if (args.Length > 0 && args[0] == "--steady-play") return SteadyPlayBench.Run();
         if (args.Length > 0 && args[0] == "--shop-frame") return ShopFrameBench.Run();
         return RunBenchmarkDotNet(args);
     }

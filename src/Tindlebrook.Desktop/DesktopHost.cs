@@ -32,6 +32,7 @@ internal sealed class DesktopHost : IDisposable
     private SpriteTextures? textures;
     private FontSet? fonts;
     private readonly Quads quads = new();
+    private readonly LargeGarbage garbage = new();
     private WorldPainter? world;
     private ArtGate? gate;
     private UiPainter? ui;
@@ -128,9 +129,9 @@ internal sealed class DesktopHost : IDisposable
         log.Info($"catalogues read after {sw.ElapsedMilliseconds} ms ({catalogue.Count} sprites, {audioCatalogue.Count} clips)");
         string? cacheFolder = CacheFolderIn(dataFolder);
         artCache = cacheFolder == null ? null : new DiskCache(cacheFolder, "art", DiskCache.BuildStamp(typeof(SpriteTextures), typeof(Svg.Skia.SKSvg), typeof(SkiaSharp.SKBitmap)), log);
-        textures = new SpriteTextures(Path.Combine(assets, "art"), s => catalogue.PathFor(s.Name), log, artCache);
+        textures = new SpriteTextures(Path.Combine(assets, "art"), s => catalogue.PathFor(s.Name), log, artCache, garbage);
         soundCache = cacheFolder == null ? null : new DiskCache(cacheFolder, "sounds", DiskCache.BuildStamp(typeof(SoundBank)), log);
-        sounds = new SoundBank(log, audioCatalogue.SetLength, soundCache);
+        sounds = new SoundBank(log, audioCatalogue.SetLength, soundCache, garbage);
         this.catalogue = catalogue;
 
         fonts = new FontSet(Path.Combine(assets, "fonts", "Comfortaa-Bold.ttf"), log);

@@ -42,10 +42,14 @@ internal sealed class SoundBank : IDisposable
 
     private readonly Graphics.DiskCache? cache;
 
+    private readonly Performance.LargeGarbage? garbage;
+
     /// <param name="cache">Where synthesised clips are kept between runs; null to synthesise every start.</param>
-    public SoundBank(ILog log, Action<string, float> onLength, Graphics.DiskCache? cache = null)
+    /// <param name="garbage">Told about each clip's bytes once raylib has its own copy.</param>
+    public SoundBank(ILog log, Action<string, float> onLength, Graphics.DiskCache? cache = null, Performance.LargeGarbage? garbage = null)
     {
         this.cache = cache;
+        this.garbage = garbage;
         this.log = log;
         this.onLength = onLength;
     }
@@ -160,6 +164,8 @@ internal sealed class SoundBank : IDisposable
             }
         }
         clips[r.Name] = clip;
+        // A stream keeps reading its bytes; anything else has been copied (or was never loaded, with no device).
+        if (clip.StreamBytes == null) garbage?.Dropped(r.Wav.Length);
         onLength(r.Name, r.Length);
         if (Outstanding == 1) log.Info($"audio: all clips ready {watch.ElapsedMilliseconds} ms after start");
     }

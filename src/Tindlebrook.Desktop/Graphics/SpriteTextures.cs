@@ -78,11 +78,14 @@ internal sealed class SpriteTextures : IDisposable
     private int uploaded;
 
     private readonly DiskCache? cache;
+    private readonly Performance.LargeGarbage? garbage;
 
     /// <param name="cache">Where rasterised pictures are kept between runs; null to rasterise every start.</param>
-    public SpriteTextures(string artRoot, Func<Sprite, string?> fileOf, ILog log, DiskCache? cache = null)
+    /// <param name="garbage">Told about each picture's pixels once they are on the GPU.</param>
+    public SpriteTextures(string artRoot, Func<Sprite, string?> fileOf, ILog log, DiskCache? cache = null, Performance.LargeGarbage? garbage = null)
     {
         this.cache = cache;
+        this.garbage = garbage;
         this.artRoot = artRoot;
         this.fileOf = fileOf;
         this.log = log;
@@ -467,6 +470,7 @@ internal sealed class SpriteTextures : IDisposable
                 f.Slot.Texture = Raylib.LoadTextureFromImage(img);
             }
         }
+        garbage?.Dropped(f.Pixels.Length);
         Raylib.SetTextureFilter(f.Slot.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(f.Slot.Texture, f.Entry.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         f.Slot.Ready = f.Slot.Texture.Id != 0;

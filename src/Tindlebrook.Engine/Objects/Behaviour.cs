@@ -89,6 +89,9 @@ public abstract class Behaviour : Component
 
     /// <summary>Starts a timed sequence; it runs to its first wait at once and stops when the object is hidden or destroyed.</summary>
     public Sequence StartCoroutine(IEnumerator routine) => Runtime.Sequences.Start(this, routine);
+    /// <summary>As <see cref="StartCoroutine(IEnumerator)"/>, run in <paramref name="reuse"/> (a sequence this behaviour started before and
+    /// keeps) when it has finished, so that a sequence started again and again makes none anew; a new one otherwise.</summary>
+    public Sequence StartCoroutine(IEnumerator routine, Sequence? reuse) => Runtime.Sequences.Start(this, routine, reuse);
     public void StopCoroutine(Sequence? sequence) { if (sequence != null) Runtime.Sequences.Stop(sequence); }
     public void StopAllCoroutines() => Runtime.Sequences.StopAll(this);
 

@@ -18,6 +18,8 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal PhysicsBody? body;
     [NonSerialized] internal PhysicsBody? ownBody;
     [NonSerialized] internal ColliderFixture? fixture;
+    /// <summary>The fixture taken off at the last detach, hung back on at the next attach rather than made anew.</summary>
+    [NonSerialized] internal ColliderFixture? spareFixture;
     /// <summary>World corners and box as of the last step, for the overlap test.</summary>
     [NonSerialized] internal Quad worldCorners;
     [NonSerialized] internal Vector2 worldMin, worldMax;
@@ -66,4 +68,5 @@ public abstract class Collider : Behaviour
 
     protected internal sealed override void OnEnable() => Runtime.Physics.AddCollider(this);
     protected internal sealed override void OnDisable() => Runtime.Physics.RemoveCollider(this);
+    protected internal sealed override void OnDestroy() => Runtime.Physics.ForgetCollider(this);
 }

@@ -30,7 +30,7 @@ internal sealed class ColliderAttacher
                 world.RemoveOwnBody(c);
             }
         }
-        else target = c.ownBody ??= world.CreateOwnBody(c);
+        else target = world.OwnBody(c);
         if (c.body != target) world.EndOverlaps(c);
         c.body = target;
 
@@ -49,12 +49,15 @@ internal sealed class ColliderAttacher
         }
         Detach(c);
         if (BoxGeometry.SignedArea(corners) < MinArea) return;
-        c.fixture = ColliderFixture.Create(c, target, corners);
+        var spare = c.spareFixture;
+        c.spareFixture = null;
+        c.fixture = spare != null && spare.Reattach(c, target, corners) ? spare : ColliderFixture.Create(c, target, corners);
         target.Colliders.Add(c);
         target.MassDirty = true;
     }
 
-    /// <summary>Removes the collider's fixture (the library reports the end of its contacts at once).</summary>
+    /// <summary>Removes the collider's fixture (the library reports the end of its contacts at once) and keeps it for the
+    /// collider's next attach.</summary>
     public static void Detach(Collider c)
     {
         var f = c.fixture;
@@ -63,6 +66,7 @@ internal sealed class ColliderAttacher
         f.Body.Colliders.Remove(c);
         f.Body.MassDirty = true;
         if (f.Fixture.Body != null) f.Body.Body.Remove(f.Fixture);
+        c.spareFixture = f;
     }
 
     /// <summary>Spreads the Rigidbody's mass over its solid fixtures by area.</summary>

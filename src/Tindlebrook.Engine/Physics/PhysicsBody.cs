@@ -29,6 +29,8 @@ internal sealed class PhysicsBody
     public float SyncedAngle;
     public int Depth;
     public bool MassDirty;
+    /// <summary>A bare collider's body kept out of the simulation while its collider is off.</summary>
+    public bool Parked;
 
     public bool Enabled => Body.Enabled;
     public bool IsStatic => Body.BodyType == AetherBodyType.Static;

@@ -26,8 +26,9 @@ public sealed class PhysicsWorld
     static PhysicsWorld() => Settings.ContinuousPhysics = false;
 
     private readonly AetherWorld world;
-    private readonly List<PhysicsBody> bodies = new();
-    private readonly List<Collider> colliders = new();
+    // Sized for a level at once: colliders come and go all through play, and a list that doubles allocates.
+    private readonly List<PhysicsBody> bodies = new(ReservedFixtures);
+    private readonly List<Collider> colliders = new(ReservedFixtures);
     private readonly ContactDispatcher dispatcher;
     private readonly TriggerOverlapTracker triggers = new();
     private readonly BodySync sync;
@@ -38,6 +39,7 @@ public sealed class PhysicsWorld
     {
         _ = runtime;
         world = new AetherWorld(AetherMath.ToAether(Gravity));
+        Reserve(world);
         dispatcher = new ContactDispatcher(world);
         sync = new BodySync(bodies);
         attacher = new ColliderAttacher(this);
@@ -51,6 +53,24 @@ public sealed class PhysicsWorld
 
     /// <summary>Enabled colliders on active objects.</summary>
     public int ColliderCount => colliders.Count;
+
+    /// <summary>Room in the library's proxy tree, pair buffer and contact pool made at start: each grows by doubling the first time
+    /// play needs more, which would be an allocation in the middle of a level.</summary>
+    public const int ReservedFixtures = 128, ReservedContacts = 128;
+
+    private static void Reserve(AetherWorld world)
+    {
+        var still = world.CreateBody(default, 0f, AetherBodyType.Static);
+        var moving = world.CreateBody(default, 0f, AetherBodyType.Dynamic);
+        const int touching = 16;
+        // Apart from a cluster at the origin, the still boxes lie in a row where nothing touches them.
+        for (int i = 0; i < ReservedFixtures - ReservedContacts / touching; i++)
+            still.CreateRectangle(1f, 1f, 1f, new nkast.Aether.Physics2D.Common.Vector2(i < touching ? 0f : 10f + 2f * i, 0f));
+        for (int i = 0; i < ReservedContacts / touching; i++) moving.CreateRectangle(1f, 1f, 1f, default);
+        world.Step(0f);
+        world.Remove(moving);
+        world.Remove(still);
+    }
 
     /// <summary>One physics step of <paramref name="dt"/> seconds; begins and ends are kept for <see cref="DispatchContacts"/>.</summary>
     internal void Step(float dt)
@@ -221,12 +241,43 @@ public sealed class PhysicsWorld
         c.takesPart = false;
         triggers.EndAllFor(c, dispatcher);
         ColliderAttacher.Detach(c);
-        RemoveOwnBody(c);
+        ParkOwnBody(c);
         c.body = null;
         colliders.Remove(c);
     }
 
+    /// <summary>The collider is gone for good: its own body leaves the world and its kept fixture is let go.</summary>
+    internal void ForgetCollider(Collider c)
+    {
+        RemoveOwnBody(c);
+        c.spareFixture = null;
+    }
+
     internal PhysicsBody CreateOwnBody(Collider c) => CreateBody(c.Object, null, AetherBodyType.Static);
+
+    /// <summary>A switched-off or hidden bare collider keeps its (emptied) static body out of the simulation, for when it comes back.</summary>
+    private void ParkOwnBody(Collider c)
+    {
+        var pb = c.ownBody;
+        if (pb == null || pb.Parked) return;
+        pb.Parked = true;
+        pb.Body.Enabled = false;
+        bodies.Remove(pb);
+    }
+
+    /// <summary>The bare collider's static body, its parked one back in the simulation, or a new one.</summary>
+    internal PhysicsBody OwnBody(Collider c)
+    {
+        var pb = c.ownBody;
+        if (pb == null) return c.ownBody = CreateOwnBody(c);
+        if (!pb.Parked) return pb;
+        pb.Parked = false;
+        pb.Body.Enabled = true;
+        // Moved while parked or not, its pose is matched at the next pull.
+        pb.SyncedVersion = -1;
+        bodies.Add(pb);
+        return pb;
+    }
 
     internal void RemoveOwnBody(Collider c)
     {
@@ -234,7 +285,7 @@ public sealed class PhysicsWorld
         if (pb == null) return;
         c.ownBody = null;
         world.Remove(pb.Body);
-        bodies.Remove(pb);
+        if (!pb.Parked) bodies.Remove(pb);
     }
 
     internal void EndOverlaps(Collider c) => triggers.EndAllFor(c, dispatcher);

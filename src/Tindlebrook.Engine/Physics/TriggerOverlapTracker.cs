@@ -22,6 +22,8 @@ internal sealed class TriggerOverlapTracker
             var c = colliders[i];
             c.takesPart = c.IsActiveAndEnabled && c.fixture != null && c.body is { Enabled: true };
             if (!c.takesPart) continue;
+            // Made at the first step a trigger takes part in (for most, the level's first), not at its first overlap in play.
+            if (c.IsTrigger) c.overlaps ??= new List<TriggerOverlap>(4);
             c.ComputeWorldCorners(ref c.worldCorners);
             BoxGeometry.MinMax(c.worldCorners, out c.worldMin, out c.worldMax);
         }
@@ -62,7 +64,7 @@ internal sealed class TriggerOverlapTracker
 
     private void Mark(Collider trigger, Collider other, ContactDispatcher events)
     {
-        var list = trigger.overlaps ??= new List<TriggerOverlap>(4);
+        var list = trigger.overlaps!;
         for (int m = 0; m < list.Count; m++)
         {
             if (list[m].Other != other) continue;

@@ -14,6 +14,10 @@ public sealed class Sequence : IAwaitable
     internal IAwaitable? Awaited;
     internal int ReadyFrame;
     internal bool Finished;
+    /// <summary>In the running list (a finished one leaves it at the end of the walk it finished in).</summary>
+    internal bool Listed;
+    /// <summary>The walk of the running list it was started again in, taken up already: that walk passes it over.</summary>
+    internal int StartedInWalk;
 
     public bool IsDone => Finished;
 }
@@ -26,21 +30,43 @@ public sealed class Sequences
     private readonly Runtime runtime;
     private readonly List<Sequence> running = new();
     private bool dirty;
+    private bool walking;
+    private int walk;
 
     internal Sequences(Runtime runtime) => this.runtime = runtime;
 
     public int Count { get { int n = 0; foreach (var s in running) if (!s.Finished) n++; return n; } }
 
-    internal Sequence Start(Behaviour owner, IEnumerator routine)
+    /// <summary>Starts <paramref name="routine"/> for <paramref name="owner"/>; in <paramref name="reuse"/> when that is the owner's own
+    /// finished sequence (its caller keeps it, so nothing else can hold it), else in a new one.</summary>
+    internal Sequence Start(Behaviour owner, IEnumerator routine, Sequence? reuse = null)
     {
-        var seq = new Sequence { Owner = owner, Routine = routine };
+        Sequence seq;
+        if (reuse is { Finished: true } && reuse.Owner == owner)
+        {
+            seq = reuse;
+            seq.Routine = routine;
+            seq.Finished = false;
+            seq.Kind = WaitKind.Frame;
+            seq.Until = 0;
+            seq.Condition = null;
+            seq.Awaited = null;
+            seq.ReadyFrame = 0;
+        }
+        else seq = new Sequence { Owner = owner, Routine = routine };
         if (owner.destroyed || owner.owner is not { activeInHierarchy: true })
         {
             runtime.Log.Warn($"Sequence not started: {owner} is inactive");
             seq.Finished = true;
             return seq;
         }
-        running.Add(seq);
+        if (!seq.Listed)
+        {
+            seq.Listed = true;
+            running.Add(seq);
+        }
+        // Still on the list being walked, it must not be resumed again in this walk (a new one is beyond the walk's end).
+        else if (walking) seq.StartedInWalk = walk;
         Advance(seq);
         return seq;
     }
@@ -59,17 +85,27 @@ public sealed class Sequences
             if (running[i].Owner.owner == obj && !running[i].Finished) { running[i].Finished = true; dirty = true; }
     }
 
-    internal void Clear() { foreach (var s in running) s.Finished = true; running.Clear(); }
+    internal void Clear()
+    {
+        foreach (var s in running)
+        {
+            s.Finished = true;
+            s.Listed = false;
+        }
+        running.Clear();
+    }
 
     /// <summary>Resumes the sequences waiting for <paramref name="kind"/> (frame-step kinds resume on their own checks).</summary>
     internal void Resume(WaitKind phase)
     {
         int n = running.Count;
         var clock = runtime.Clock;
+        walking = true;
+        walk++;
         for (int i = 0; i < n; i++)
         {
             var s = running[i];
-            if (s.Finished) continue;
+            if (s.Finished || s.StartedInWalk == walk) continue;
             bool ready = phase switch
             {
                 WaitKind.PhysicsStep => s.Kind == WaitKind.PhysicsStep,
@@ -87,7 +123,21 @@ public sealed class Sequences
             };
             if (ready) Advance(s);
         }
-        if (dirty) { running.RemoveAll(static s => s.Finished); dirty = false; }
+        walking = false;
+        if (dirty) RemoveFinished();
+    }
+
+    private void RemoveFinished()
+    {
+        int w = 0;
+        for (int r = 0; r < running.Count; r++)
+        {
+            var s = running[r];
+            if (s.Finished) s.Listed = false;
+            else running[w++] = s;
+        }
+        running.RemoveRange(w, running.Count - w);
+        dirty = false;
     }
 
     private void Advance(Sequence s)

@@ -14,9 +14,28 @@ public struct NumberText
     {
         if (text == null) return;
         if (valid && ReferenceEquals(text, target) && shown == value && text.Text.Length > 0) return;
-        text.Text = value.ToString(CultureInfo.InvariantCulture);
+        text.Text = NumberStrings.Of(value);
         target = text;
         shown = value;
         valid = true;
     }
+}
+
+/// <summary>The texts of the numbers a play shows (scores, fish, power-up counts), made once for the process so that a count
+/// going up in play builds no string.</summary>
+public static class NumberStrings
+{
+    /// <summary>Numbers from 0 up to this (exclusive) are kept; others are built when shown.</summary>
+    public const int Kept = 1000;
+
+    private static readonly string[] kept = Build();
+
+    private static string[] Build()
+    {
+        var all = new string[Kept];
+        for (int i = 0; i < Kept; i++) all[i] = i.ToString(CultureInfo.InvariantCulture);
+        return all;
+    }
+
+    public static string Of(int value) => (uint)value < Kept ? kept[value] : value.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Tindlebrook.Engine.Maths;
 using Tindlebrook.Engine.Objects;
 using Tindlebrook.Engine.Rendering;
@@ -88,6 +87,7 @@ public sealed class PowerUps : Behaviour
     [NonSerialized] private int shownDoubleFish = int.MinValue;
     [NonSerialized] private bool? buttonsOn;
     [NonSerialized] private Sequence? freezeBarFill;
+    [NonSerialized] private BarFill? freezeFill;
 
     public static void RaiseOnClicked() { if (Engine.Runtime.Current is { } rt) RaiseOnClicked(rt); }
 
@@ -244,12 +244,14 @@ public sealed class PowerUps : Behaviour
         foreach (var p in PlateForm) p.StopMovingObject();
     }
 
-    // A quick toggle would leave an emptying and a refilling sequence fighting over the same bar.
+    // A quick toggle would leave an emptying and a refilling sequence fighting over the same bar. Every toggle runs in the one
+    // kept routine and sequence.
     private void StartFreezeBar(bool toFull, float seconds)
     {
         if (fillBarFrez == null) return;
         StopCoroutine(freezeBarFill);
-        freezeBarFill = StartCoroutine(toFull ? fillToOne(fillBarFrez, seconds) : FillZero(fillBarFrez, seconds));
+        var fill = (freezeFill ??= new BarFill(Time)).Set(fillBarFrez, toFull ? 0f : 1f, toFull ? 1f : 0f, seconds);
+        freezeBarFill = StartCoroutine(fill, freezeBarFill);
     }
 
     /// <summary>Slow-down button: spends a count and divides every moving platform's speed until the effect ends.</summary>
@@ -301,7 +303,7 @@ public sealed class PowerUps : Behaviour
             foreach (var p in PlateForm)
             {
                 if (map3 && p.isCurrentParetn) continue;
-                p.StartCoroutine(p.SizeChangeIncrease(Platform.SizeEffectSeconds, IncreaseSizeRate));
+                p.StartSizeChangeIncrease(Platform.SizeEffectSeconds, IncreaseSizeRate);
             }
             if (gm != null) gm.SizeIncreaseRate += IncreaseSizeRate;
             timeStartFilbarExtension = BackToOrigionalSizeTimeElapse;
@@ -394,16 +396,24 @@ public sealed class PowerUps : Behaviour
     /// <summary>Fills an image over <paramref name="seconds"/> of game time.</summary>
     public IEnumerator fillToOne(UiImage image, float seconds) => Fill(image, 0f, 1f, seconds);
 
-    private IEnumerator Fill(UiImage image, float from, float to, float seconds)
+    private IEnumerator Fill(UiImage image, float from, float to, float seconds) => new BarFill(Time).Set(image, from, to, seconds);
+
+    /// <summary>Moves an image's fill from one amount to another.</summary>
+    private sealed class BarFill(Clock clock) : FrameEase(clock)
     {
-        float elapsed = 0f;
-        while (elapsed < seconds)
+        private UiImage? image;
+        private float from, to;
+
+        public BarFill Set(UiImage image, float from, float to, float seconds)
         {
-            image.FillAmount = Mathf.Lerp(from, to, elapsed / seconds);
-            elapsed += Time.DeltaTime;
-            yield return WaitForEndOfFrame.Instance;
+            this.image = image;
+            this.from = from;
+            this.to = to;
+            Begin(seconds);
+            return this;
         }
-        image.FillAmount = to;
+
+        protected override void Apply(float t, bool end) => image!.FillAmount = end ? to : Mathf.Lerp(from, to, t);
     }
 
     private void PressFeedback(SceneObject button)
@@ -454,6 +464,6 @@ public sealed class PowerUps : Behaviour
 
     private static void ShowCount(UiText? text, int value)
     {
-        if (text != null) text.Text = value.ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.Text = NumberStrings.Of(value);
     }
 }

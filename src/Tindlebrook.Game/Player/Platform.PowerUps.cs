@@ -69,15 +69,21 @@ public sealed partial class Platform
         SetBinAnimationSpeed(1f);
     }
 
+    // The power-up grows and shrinks every platform of the chain each time it is used: each platform runs its changes in one
+    // routine and one sequence of its own, made the first time.
+    [NonSerialized] private ScaleLerp? sizeLerp;
+    [NonSerialized] private Sequence? sizeRun;
+
     /// <summary>Grows the platform (or its child 2) by <paramref name="size"/> over <paramref name="seconds"/>; stacks on the current scale.</summary>
-    public IEnumerator SizeChangeIncrease(float seconds, float size)
+    public IEnumerator SizeChangeIncrease(float seconds, float size) => Grow(new ScaleLerp(this), seconds, size);
+
+    private IEnumerator Grow(ScaleLerp lerp, float seconds, float size)
     {
-        if (!TryGetSizeTarget(out var target, out bool ownScale)) yield break;
+        if (!TryGetSizeTarget(out var target, out bool ownScale)) return lerp.Nothing();
         if (!ownScale) size = ChildScaleGrowth;
         var start = target.LocalScale;
-        var run = LerpScale(target, seconds, start, start + new Vector2(size, size), lerpY: IsMap3Behaviour(), xFollowsY: false,
+        return lerp.Set(target, seconds, start, start + new Vector2(size, size), lerpY: IsMap3Behaviour(), xFollowsY: false,
             easeBox: ownScale, boxRed: 0.4f, boxOther: 0.35f);
-        while (run.MoveNext()) yield return run.Current;
     }
 
     /// <summary>Ends the size power-up on this platform: clears the controller's added rate and shrinks back.</summary>
@@ -85,55 +91,94 @@ public sealed partial class Platform
     {
         var gm = GameManager.For(Runtime);
         if (gm != null) gm.SizeIncreaseRate = 0f;
-        if (Object.ActiveInHierarchy) StartCoroutine(SizeChange(SizeEffectSeconds));
+        if (Object.ActiveInHierarchy) RunSizeChange(Shrink(KeptLerp() ?? new ScaleLerp(this), SizeEffectSeconds));
     }
 
     /// <summary>Shrinks back to the x-scale recorded at start (also y in map-3 behaviour, so it ends uniform).</summary>
-    public IEnumerator SizeChange(float seconds)
+    public IEnumerator SizeChange(float seconds) => Shrink(new ScaleLerp(this), seconds);
+
+    private IEnumerator Shrink(ScaleLerp lerp, float seconds)
     {
-        if (!TryGetSizeTarget(out var target, out bool ownScale)) yield break;
-        var run = LerpScale(target, seconds, target.LocalScale, new Vector2(localScaleX, localScaleX), lerpY: IsMap3Behaviour(),
+        if (!TryGetSizeTarget(out var target, out bool ownScale)) return lerp.Nothing();
+        return lerp.Set(target, seconds, target.LocalScale, new Vector2(localScaleX, localScaleX), lerpY: IsMap3Behaviour(),
             xFollowsY: false, easeBox: ownScale, boxRed: 0.5f, boxOther: 0.53f);
-        while (run.MoveNext()) yield return run.Current;
     }
 
     public void IncreaseSize(float increaesize)
     {
-        if (Object.ActiveInHierarchy) StartCoroutine(SizeChangeIncrease(SizeEffectSeconds, increaesize));
+        if (Object.ActiveInHierarchy) StartSizeChangeIncrease(SizeEffectSeconds, increaesize);
+    }
+
+    /// <summary>Starts <see cref="SizeChangeIncrease"/> on this platform, in its kept routine when that is free.</summary>
+    public void StartSizeChangeIncrease(float seconds, float size) => RunSizeChange(Grow(KeptLerp() ?? new ScaleLerp(this), seconds, size));
+
+    /// <summary>The platform's own routine, or null while a change it runs is not over (the new one then runs beside it, as two
+    /// sequences would).</summary>
+    private ScaleLerp? KeptLerp() => sizeRun is { IsDone: false } ? null : sizeLerp ??= new ScaleLerp(this);
+
+    private void RunSizeChange(IEnumerator change)
+    {
+        if (change == sizeLerp) sizeRun = StartCoroutine(change, sizeRun);
+        else StartCoroutine(change);
     }
 
     public IEnumerator SizeChangePlayer(float seconds)
     {
         var target = playertransorm;
-        if (target == null) yield break;
+        var lerp = new ScaleLerp(this);
+        if (target == null) return lerp.Nothing();
         // Transforms are 2D: the uniform y-scale stands in for the depth scale the cat was authored with.
-        var run = LerpScale(target, seconds, target.LocalScale, Vector2.Zero, lerpY: false, xFollowsY: true,
-            easeBox: false, boxRed: 0f, boxOther: 0f);
-        while (run.MoveNext()) yield return run.Current;
+        return lerp.Set(target, seconds, target.LocalScale, Vector2.Zero, lerpY: false, xFollowsY: true, easeBox: false, boxRed: 0f, boxOther: 0f);
     }
 
-    /// <summary>Eases x (and y when <paramref name="lerpY"/>) from <paramref name="from"/> to <paramref name="to"/> one step per frame,
-    /// then sets the end value. With <paramref name="xFollowsY"/> x heads for the target's current y instead.</summary>
-    private IEnumerator LerpScale(Transform target, float seconds, Vector2 from, Vector2 to, bool lerpY, bool xFollowsY,
-        bool easeBox, float boxRed, float boxOther)
+    /// <summary>Eases x (and y when lerpY) from one scale to another, then sets the end value; with xFollowsY x heads for the
+    /// target's current y instead.</summary>
+    private sealed class ScaleLerp(Platform platform) : FrameEase(platform.Time)
     {
-        float elapsed = 0f;
-        while (elapsed < seconds)
+        private Transform? target;
+        private float boxRed, boxOther;
+        private Vector2 from, to;
+        private bool lerpY, xFollowsY, easeBox;
+
+        public ScaleLerp Set(Transform target, float seconds, Vector2 from, Vector2 to, bool lerpY, bool xFollowsY,
+            bool easeBox, float boxRed, float boxOther)
         {
-            float t = elapsed / seconds;
-            var sc = target.LocalScale;
-            sc.X = Mathf.Lerp(from.X, xFollowsY ? sc.Y : to.X, t);
-            if (lerpY) sc.Y = Mathf.Lerp(from.Y, to.Y, t);
-            target.LocalScale = sc;
-            if (easeBox) EaseBoxChild(boxRed, boxOther, t);
-            elapsed += Time.DeltaTime;
-            yield return WaitForEndOfFrame.Instance;
+            this.target = target;
+            this.from = from;
+            this.to = to;
+            this.lerpY = lerpY;
+            this.xFollowsY = xFollowsY;
+            this.easeBox = easeBox;
+            this.boxRed = boxRed;
+            this.boxOther = boxOther;
+            Begin(seconds);
+            return this;
         }
-        var end = target.LocalScale;
-        end.X = xFollowsY ? end.Y : to.X;
-        if (lerpY) end.Y = to.Y;
-        target.LocalScale = end;
-        if (easeBox) EaseBoxChild(boxRed, boxOther, 1f);
+
+        /// <summary>A change with nothing to scale: it ends at once.</summary>
+        public ScaleLerp Nothing()
+        {
+            target = null;
+            Skip();
+            return this;
+        }
+
+        protected override void Apply(float t, bool end)
+        {
+            var sc = target!.LocalScale;
+            if (end)
+            {
+                sc.X = xFollowsY ? sc.Y : to.X;
+                if (lerpY) sc.Y = to.Y;
+            }
+            else
+            {
+                sc.X = Mathf.Lerp(from.X, xFollowsY ? sc.Y : to.X, t);
+                if (lerpY) sc.Y = Mathf.Lerp(from.Y, to.Y, t);
+            }
+            target.LocalScale = sc;
+            if (easeBox) platform.EaseBoxChild(boxRed, boxOther, t);
+        }
     }
 
     public void IncreasSizeFormstart()

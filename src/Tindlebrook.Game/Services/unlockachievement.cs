@@ -29,6 +29,7 @@ public sealed class unlockachievement : Behaviour
     ];
 
     [NonSerialized] private Action<bool>? onSubmitted;
+    [NonSerialized] private IntKey? pawKey;
     [NonSerialized] private Action<bool>? onResubmitted;
 
     protected override void Awake()
@@ -43,7 +44,7 @@ public sealed class unlockachievement : Behaviour
         var gm = GameManager.For(Runtime);
         if (gm == null) return;
         int s = gm.score;
-        var key = PrefKeys.PawTier(pawPrefs);
+        var key = PawKey();
         foreach (var (min, max, level, id) in Bands)
         {
             if (s < min || s > max) continue;
@@ -57,10 +58,13 @@ public sealed class unlockachievement : Behaviour
 
     private static void Ignore(bool success) { }
 
+    /// <summary>Made again only when the stored name was changed: every scoring landing reads it.</summary>
+    private IntKey PawKey() => pawKey is { } k && k.Name == pawPrefs ? k : pawKey = PrefKeys.PawTier(pawPrefs);
+
     private void ironpaow(bool success)
     {
         if (!success || Achievement == null) return;
-        int level = Prefs.Get(PrefKeys.PawTier(pawPrefs));
+        int level = Prefs.Get(PawKey());
         if (Achievement.ChildCount > 0 && (uint)level < (uint)images.Count)
         {
             var img = Achievement.GetChild(0).GetComponent<UiImage>();

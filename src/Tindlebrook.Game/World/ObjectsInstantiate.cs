@@ -273,18 +273,22 @@ public sealed class beeMovement : Behaviour
     [NonSerialized] public bool isChanged;
     [NonSerialized] public Vector2 initialPosition;
     [NonSerialized] private WaitForSeconds? wingWait;
+    // Hiding stops the flapping at its wait; the same routine, in the same sequence, takes it up again at the next showing.
+    [NonSerialized] private IEnumerator? wings;
+    [NonSerialized] private Sequence? wingsRun;
 
     // A pooled bee is shown again somewhere else: every showing starts it afresh where it now is.
     protected override void OnEnable()
     {
         isChanged = true;
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        StartCoroutine(Wings());
+        wingsRun = StartCoroutine(wings ??= Wings(), wingsRun);
         initialPosition = Transform.Position;
     }
 
     protected override void Update() => Transform.Position = initialPosition + new Vector2(0f, MathF.Sin(Time.Time));
 
+    /// <summary>Never ends, so that after a stop it goes on from its wait exactly as a fresh start would begin.</summary>
     private IEnumerator Wings()
     {
         wingWait ??= new WaitForSeconds(WingStep);

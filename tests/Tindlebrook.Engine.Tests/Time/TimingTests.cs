@@ -145,6 +145,113 @@ public class TimingTests
         Assert.Equal(-1, FrameOf(t, "game"));
     }
 
+    /// <summary>Waits the frames it was set up for; made once and set up again for every run.</summary>
+    private sealed class Frames : IEnumerator
+    {
+        private int left;
+        public int Runs;
+        public Frames Again(int frames)
+        {
+            left = frames;
+            return this;
+        }
+        public object? Current => null;
+        public bool MoveNext()
+        {
+            if (left-- > 0) return true;
+            Runs++;
+            return false;
+        }
+        public void Reset() { }
+    }
+
+    /// <summary>Counts its steps, each waiting for the end of the frame, for ever.</summary>
+    private sealed class EndOfFrames : IEnumerator
+    {
+        public int Steps;
+        public object Current => WaitForEndOfFrame.Instance;
+        public bool MoveNext()
+        {
+            Steps++;
+            return true;
+        }
+        public void Reset() { }
+    }
+
+    [Fact]
+    public void A_kept_sequence_runs_the_next_routine_once_finished_and_is_never_taken_while_running_or_from_another_behaviour()
+    {
+        var rt = TestRuntime.New();
+        Timed? a = null, b = null;
+        rt.Scenes.Register("T", 0, r =>
+        {
+            a = r.CreateObject("a").AddComponent<Timed>();
+            b = r.CreateObject("b").AddComponent<Timed>();
+        });
+        rt.Scenes.LoadFirst("T");
+        rt.Frame(Dt);
+
+        var kept = a!.StartCoroutine(a.OneFrame());
+        rt.Run(2, Dt);
+        Assert.True(kept.IsDone);
+        var again = a.StartCoroutine(a.OneFrame(), kept);
+        Assert.Same(kept, again);
+        Assert.False(again.IsDone);
+        rt.Run(2, Dt);
+        Assert.True(again.IsDone);
+        Assert.Equal(2, a.Events.Count(e => e.what == "f1"));
+
+        var running = a.StartCoroutine(a.GameWait(0.1f));
+        var beside = a.StartCoroutine(a.OneFrame(), running);
+        Assert.NotSame(running, beside);
+        var others = b!.StartCoroutine(b.OneFrame());
+        rt.Run(4, Dt);
+        Assert.True(others.IsDone);
+        Assert.NotSame(others, a.StartCoroutine(a.OneFrame(), others));
+        rt.Run(2, Dt);
+        Assert.True(FrameOf(a, "game") > 0, "the sequence that was running went on to its end");
+
+        // Stopped and started again at once (a toggle), the kept sequence runs only the new routine.
+        int f1Before = a.Events.Count(e => e.what == "f1");
+        var toggled = a.StartCoroutine(a.RealWait(0.1f));
+        a.StopCoroutine(toggled);
+        Assert.Same(toggled, a.StartCoroutine(a.OneFrame(), toggled));
+        rt.Run(4, Dt);
+        Assert.True(toggled.IsDone);
+        Assert.Equal(-1, FrameOf(a, "real"));
+        Assert.Equal(f1Before + 1, a.Events.Count(e => e.what == "f1"));
+
+        // Started again by a sequence resumed in the same end-of-frame walk, ahead of it on the list: one step, not two.
+        var steps = new EndOfFrames();
+        Sequence? target = null;
+        IEnumerator Restarter()
+        {
+            yield return WaitForEndOfFrame.Instance;
+            a.StopCoroutine(target);
+            Assert.Same(target, a.StartCoroutine(steps, target));
+        }
+        a.StartCoroutine(Restarter());
+        target = a.StartCoroutine(a.EndOfFrame());
+        rt.Frame(Dt);
+        Assert.Equal(1, steps.Steps);
+        rt.Frame(Dt);
+        Assert.Equal(2, steps.Steps);
+
+        // Run again and again in the one kept sequence, a routine made once allocates nothing.
+        var frames = new Frames();
+        var seq = a.StartCoroutine(frames.Again(1));
+        rt.Run(3, Dt);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            seq = a.StartCoroutine(frames.Again(1), seq);
+            rt.Run(3, Dt);
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.Equal(51, frames.Runs);
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void PerFrameStepsStillRunAtTimeScaleZeroWithZeroFrameTime()
     {

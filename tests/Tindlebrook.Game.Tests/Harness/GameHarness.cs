@@ -117,12 +117,17 @@ internal sealed class GameHarness
 
     // ---- time and input -------------------------------------------------------------------------------------------
 
+    /// <summary>Every byte this thread allocated inside the frames the harness ran (input included, the harness's own work not).</summary>
+    public long FrameBytes { get; private set; }
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             Rt.Input.FeedPointer(pointer, held, false);
             Rt.Frame(Dt);
+            FrameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
     }
 
@@ -334,49 +339,7 @@ internal sealed class GameHarness
     }
 
     /// <summary>Where the top of the platform will be after <paramref name="seconds"/>, following its own motion rules.</summary>
-    public Vector2 PredictTop(Platform p, float seconds)
-    {
-        var pos = p.Transform.Position;
-        float step = Tindlebrook.Engine.Time.Clock.PhysicsStep;
-        int steps = (int)MathF.Round(seconds / step);
-        switch (p.moveType)
-        {
-            case MoveType.AroundPivot:
-            {
-                float deg = p.moveSpeed * 10f * step * steps;
-                return p.pivot + Rotate(pos - p.pivot, deg);
-            }
-            case MoveType.PointsBased:
-            case MoveType.Barrel:
-            {
-                int cur = p.curPoint;
-                float delay = p.delay, time = p.time, clock = Rt.Clock.Time;
-                for (int i = 0; i < steps; i++)
-                {
-                    clock += step;
-                    var target = p.Points[cur];
-                    if (Vector2.Distance(pos, target) < 0.01f)
-                    {
-                        time = p.stopTime;
-                        cur = (cur + 1) % p.Points.Length;
-                        delay = clock;
-                        continue;
-                    }
-                    if (clock > delay + time) pos = Mathf.MoveTowards(pos, target, p.moveSpeed / 10f * step);
-                }
-                return pos;
-            }
-            default:
-                return pos;
-        }
-    }
-
-    private static Vector2 Rotate(Vector2 v, float degrees)
-    {
-        float r = degrees * MathF.PI / 180f;
-        float c = MathF.Cos(r), s = MathF.Sin(r);
-        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
-    }
+    public Vector2 PredictTop(Platform p, float seconds) => PlatformForecast.After(p, seconds, Rt.Clock.Time);
 
     /// <summary>Hops off the far edge of the cat's platform so that it drops past everything into the kill zone: the first arc
     /// (launch velocity stepped up from a small hop) whose box clears every top, its own included, on their predicted travel,

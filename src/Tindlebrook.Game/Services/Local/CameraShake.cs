@@ -15,6 +15,9 @@ public sealed class CameraShake : Behaviour
     [NonSerialized] private Vector2 applied;
     [NonSerialized] private Transform? shaken;
     [NonSerialized] private bool removerRunning;
+    // Every shake starts the remover again: the same routine in the same sequence, so a shake makes nothing.
+    [NonSerialized] private Remover? remover;
+    [NonSerialized] private Sequence? removerRun;
 
     public bool IsShaking => left > 0f;
     public Vector2 CurrentOffset => applied;
@@ -40,19 +43,37 @@ public sealed class CameraShake : Behaviour
         applied = new Vector2(MathF.Sin(t) * a, MathF.Cos(t * 1.3f) * a * 0.6f);
         shaken = cam.Transform;
         shaken.Position += applied;
-        if (!removerRunning) StartCoroutine(RemoveAtEndOfFrame());
+        if (!removerRunning)
+        {
+            removerRunning = true;
+            removerRun = StartCoroutine((remover ??= new Remover(this)).Again(), removerRun);
+        }
     }
 
-    private IEnumerator RemoveAtEndOfFrame()
+    /// <summary>Waits for the end of the frame, takes the offset off, and goes on so every frame until the shake is over. Written
+    /// out rather than as an iterator so that one routine serves every shake.</summary>
+    private sealed class Remover(CameraShake shake) : IEnumerator
     {
-        removerRunning = true;
-        while (true)
+        private bool waiting;
+
+        public Remover Again()
         {
-            yield return WaitForEndOfFrame.Instance;
-            if (shaken is { IsAlive: true }) shaken.Position -= applied;
-            applied = Vector2.Zero;
-            if (left <= 0f) break;
+            waiting = false;
+            return this;
         }
-        removerRunning = false;
+
+        public object Current => WaitForEndOfFrame.Instance;
+
+        public bool MoveNext()
+        {
+            if (!waiting) return waiting = true;
+            if (shake.shaken is { IsAlive: true }) shake.shaken.Position -= shake.applied;
+            shake.applied = Vector2.Zero;
+            if (shake.left > 0f) return true;
+            shake.removerRunning = false;
+            return false;
+        }
+
+        public void Reset() => waiting = false;
     }
 }

@@ -63,8 +63,8 @@ public sealed class LocalGameServices : IGameServices
             done?.Invoke(false);
             return;
         }
-        // Already unlocked: answered from the record, nothing written.
-        if (record.Unlocked.TryAdd(id, Stamp())) record.Write();
+        // Already unlocked (every scoring landing in a band asks again): answered from the record, nothing written or made.
+        if (!record.Unlocked.ContainsKey(id) && record.Unlocked.TryAdd(id, Stamp())) record.Write();
         done?.Invoke(true);
     }
 

@@ -1,0 +1,27 @@
+namespace Tindlebrook.Desktop.Performance;
+
+/// <summary>Counts the large buffers the host lets go (picture pixels after their upload, synthesised clips after loading)
+/// and asks for a background collection once they add up. Steady play allocates nothing, so the collector would otherwise
+/// never run again after the start, and every large buffer ever let go would stay in the process's memory.</summary>
+internal sealed class LargeGarbage
+{
+    /// <summary>Buffers at least this large live on the large-object heap, which only a full collection frees.</summary>
+    public const int LargeObject = 85_000;
+    public const long CollectAfterBytes = 32L << 20;
+
+    private long pending;
+
+    /// <summary>Collections asked for so far.</summary>
+    public int Collections { get; private set; }
+
+    /// <summary>A buffer of <paramref name="bytes"/> is no longer referenced.</summary>
+    public void Dropped(long bytes)
+    {
+        if (bytes < LargeObject) return;
+        if (Interlocked.Add(ref pending, bytes) < CollectAfterBytes) return;
+        Interlocked.Exchange(ref pending, 0);
+        Collections++;
+        // Not blocking: the collection runs beside the frames instead of pausing one.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+    }
+}
