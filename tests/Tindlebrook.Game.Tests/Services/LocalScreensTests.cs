@@ -41,6 +41,33 @@ public class LocalScreensTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_the_menu_the_back_key_closes_the_advert_once_it_can_be_closed_and_quits_nothing(bool video)
+    {
+        using var data = new TempFolder();
+        var h = GameHarness.Start(new GameHarness.Options { Level = null, DataFolder = data.Path });
+        h.Step(2);
+        var ads = LocalServices.Of(h.Rt)!.Ads;
+        bool? watched = null;
+        if (video) ads.ShowRewardedVideo((done, _) => watched = done);
+        else ads.ShowInterstitial();
+        h.Step();
+
+        Tindlebrook.Game.Tests.Menus.MainMenuTests.PressEscape(h);
+        Assert.Equal(video, !ads.Screen.IsShowing);
+        if (!video)
+        {
+            h.RunFor(HouseAdScreen.InterstitialCloseAfter);
+            Tindlebrook.Game.Tests.Menus.MainMenuTests.PressEscape(h);
+            Assert.False(ads.Screen.IsShowing);
+        }
+        Assert.Equal(video ? false : null, watched);
+        Assert.False(h.Rt.Scenes.QuitRequested);
+        Assert.Equal("Menu", h.Rt.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
     [InlineData("video")]
     [InlineData("interstitial")]
     [InlineData("achievements")]
