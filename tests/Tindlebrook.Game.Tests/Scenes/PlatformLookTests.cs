@@ -192,6 +192,36 @@ public sealed class PlatformLookTests
         }
     }
 
+    // The chain puts the alley's units as high as it puts the garden's cat trees, far above the roofline: each must stand on
+    // something that goes down to the pavement, as the harbour's crates stand on their piles. The low wall unit (the one kind
+    // the chain keeps under the roofline, its pipe on) hangs on the wall instead.
+    [Theory]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void No_unit_in_the_alley_hangs_in_the_air(int level)
+    {
+        int units = 0;
+        for (int seed = 1; seed <= 4; seed++)
+        {
+            var h = GameHarness.Start(new GameHarness.Options { Level = level, Seed = seed });
+            h.Step();
+            float pavement = h.Dressing.bg3!.FindDescendant("GroundRow")!.Transform.Position.Y;
+            foreach (var p in h.Chain().Where(p => p.moveType == MoveType.None))
+            {
+                var art = Art(p).Where(r => r.Enabled && r.Object.ActiveInHierarchy).ToList();
+                if (!art.Any(r => r.Sprite?.Name == "ac_unit")) continue;
+                bool wallUnit = p.Object.Name == "Static(Clone)" && p.Transform.ChildCount > 3
+                                && p.Transform.GetChild(3).Object.GetComponent<SpriteRenderer>() is { Enabled: true };
+                if (wallUnit) continue;
+                units++;
+                float foot = art.Min(r => r.WorldBounds.Min.Y);
+                Assert.True(foot <= pavement, $"seed {seed}: {p.Object.Name} at {p.Transform.Position.Y:F2} ends at {foot:F2}, above the pavement at {pavement:F2}");
+            }
+        }
+        Assert.True(units > 0, "no unit on the chain to look at");
+    }
+
     // Steady play keeps allocating nothing with the new looks at work: frost on the movers while the cat aims, and the marker
     // while the cat is out of sight above the view (held there, so only the marker's own work is measured).
     [Fact]

@@ -99,7 +99,8 @@ internal static class PlatformTemplates
             case "treeFish" or "acFish" or "pileFish":
                 // The picture sits on child 1 here; child 0 is the fish the kind is named for.
                 fishSlot = Fish.Build(rt, root, FishLocal, extraFish);
-                Picture(root, look.Sprite, sprites.Get(look.Sprite));
+                var held = Picture(root, look.Sprite, sprites.Get(look.Sprite));
+                if (config.Look == "acFish") Stand(rt, held);
                 break;
             case "alleyLow":
                 Picture(root, "ac_unit", sprites.Get(look.Sprite));
@@ -137,7 +138,8 @@ internal static class PlatformTemplates
                 break;
             }
             default:
-                Picture(root, look.Sprite, sprites.Get(look.Sprite));
+                var picture = Picture(root, look.Sprite, sprites.Get(look.Sprite));
+                if (config.Look == "ac") Stand(rt, picture);
                 break;
         }
 
@@ -174,6 +176,21 @@ internal static class PlatformTemplates
             effects.slow = root.FindDescendant("SlowSwirls")?.GetComponent<SpriteRenderer>();
         }
         return root.Transform;
+    }
+
+    /// <summary>Where the unit's box ends under its top: the post starts just inside it.</summary>
+    public const float AcStandTop = -0.9f;
+
+    /// <summary>The post an alley unit stands on. Placed up to 4.2 high, far above the roofline, a unit without it hangs in the
+    /// dusk sky; the post's foot goes on behind the pavement band (drawn before it), so it stands at the foot of the wall
+    /// however high the unit is. A child of the picture, so the platform's own children keep their places.</summary>
+    private static void Stand(Runtime rt, SceneObject picture)
+    {
+        var stand = picture.CreateChild("Stand", new Vector2(0f, AcStandTop));
+        var r = stand.AddComponent<SpriteRenderer>();
+        r.Sprite = rt.Rendering.Sprites.Get("ac_stand");
+        r.SortingLayerName = MapLayersBuilder.GroundLayer;
+        r.SortingOrder = -1;
     }
 
     /// <summary>The rail under a trolley: a tiled strip as long as the travel plus the trolley, held still while it runs.</summary>
