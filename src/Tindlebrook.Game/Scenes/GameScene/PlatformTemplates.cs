@@ -124,6 +124,15 @@ internal static class PlatformTemplates
                 ar.Sprite = sprites.Get("crate");
                 ar.SortingOrder = PictureOrder;
                 ar.Enabled = false;
+                // On the alley and the harbour the chain shows the box in place of the look and hides the look's spark with it:
+                // the box keeps a spark of its own, shown with it, so it still reads as a thing that moves and not as a box
+                // hanging in the air.
+                var altSpark = alt.CreateChild("AltSpark", new Vector2(0f, AltSparkY));
+                var sr = altSpark.AddComponent<SpriteRenderer>();
+                sr.Sprite = sprites.Get("particle_spark");
+                sr.SortingOrder = PictureOrder - 1;
+                sr.Enabled = false;
+                altSpark.AddComponent<ShownWith>().source = ar;
                 break;
             }
             case "trash":
@@ -177,6 +186,9 @@ internal static class PlatformTemplates
         }
         return root.Transform;
     }
+
+    /// <summary>Just under the bottom of the box a mover shows on the alley and the harbour (its top is the platform's top).</summary>
+    public const float AltSparkY = -1.5f;
 
     /// <summary>Where the unit's box ends under its top: the post starts just inside it.</summary>
     public const float AcStandTop = -0.9f;
