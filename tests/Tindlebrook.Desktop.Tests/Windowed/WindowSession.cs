@@ -8,8 +8,9 @@ namespace Tindlebrook.Desktop.Tests.Windowed;
 /// same game for what the log does not tell (the parts inside a control, and the pulls that land the cat).</summary>
 internal sealed class WindowSession : IDisposable
 {
-    // Each session is a game rendering on the CPU: a few at a time leave the machine (and other windowed tests) responsive.
-    private static readonly SemaphoreSlim Seats = new(3);
+    // Each session is a game rendering on the CPU, about two cores while it plays: one session for each core and a half leaves
+    // the machine (and the other tests meanwhile) responsive, and lets all the windowed tests play at once on a large one.
+    private static readonly SemaphoreSlim Seats = new(Math.Clamp(Environment.ProcessorCount * 2 / 3, 2, 12));
     private bool seated;
 
     private readonly string root = Directory.CreateTempSubdirectory("tindlebrook-window-").FullName;
