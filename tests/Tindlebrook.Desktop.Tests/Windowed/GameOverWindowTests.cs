@@ -1,3 +1,4 @@
+using Tindlebrook.Engine.UI;
 using Tindlebrook.Game.Core;
 using Tindlebrook.Game.Services.Local;
 
@@ -16,9 +17,16 @@ public sealed class GameOverContinueWindowTests : WindowTest
 
         s.Click("continue");
         s.AwaitUi(u => u.Has("AdClose") && !u.Has("continue"), "continue: no video");
+        // The video is over when its countdown's short line ("Reward in 1 s") becomes the long one that says the reward is
+        // earned: letters reach the stretches either side of the short line. Waiting for that rather than for the clock holds
+        // under load, where the game's own count of real time falls behind (a slow frame counts a quarter of a second at most).
+        var line = s.PartRect("AdCountdown");
+        Rect[] ends = [new(line.X + line.Width * 0.3f, line.Y, line.Width * 0.1f, line.Height), new(line.X + line.Width * 0.6f, line.Y, line.Width * 0.1f, line.Height)];
+        // That count never runs ahead of the clock, so there is nothing to look for until just before the end.
+        Thread.Sleep(TimeSpan.FromSeconds(HouseAdScreen.VideoSeconds - 0.5));
+        Assert.True(GameWindow.WaitUntil(() => s.Window.Shot().InkIn(ends) >= 0.05, HouseAdScreen.VideoSeconds * 4), "the video never said its reward was earned");
         // Watched to its end, the close button revives the cat and the pause button is right under it: a double click must close
         // the advert and not pause the game.
-        Thread.Sleep(TimeSpan.FromSeconds(HouseAdScreen.VideoSeconds + 0.3));
         s.DoubleClick("AdClose");
         int closedAt = s.AwaitUi(u => u.Has("pause") && !u.Has("AdClose"), "the advert did not close into the revived game").Line;
         s.AwaitUi(u => u.Has(PrefKeys.FressCounter.Name) || u.Has("resume"), "the revived cat never stood");
