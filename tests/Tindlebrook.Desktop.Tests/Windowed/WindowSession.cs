@@ -10,7 +10,8 @@ internal sealed class WindowSession : IDisposable
 {
     // Each session is a game rendering on the CPU, about two cores while it plays: one session for each core and a half leaves
     // the machine (and the other tests meanwhile) responsive, and lets all the windowed tests play at once on a large one.
-    private static readonly SemaphoreSlim Seats = new(Math.Clamp(Environment.ProcessorCount * 2 / 3, 2, 12));
+    // Three at a time held up on small machines too.
+    private static readonly SemaphoreSlim Seats = new(Math.Clamp(Environment.ProcessorCount * 2 / 3, 3, 12));
     private bool seated;
 
     private readonly string root = Directory.CreateTempSubdirectory("tindlebrook-window-").FullName;
