@@ -12,6 +12,7 @@ namespace Tindlebrook.Game.World;
 public sealed class BgSpawner : Behaviour
 {
     public const int TrimAt = 5;
+    private const int SparePieces = TrimAt;
     private const float FadeStep = 0.05f;
 
     public static BgSpawner? instance { get => Singleton<BgSpawner>.Current; set => Singleton<BgSpawner>.Set(value); }
@@ -37,6 +38,34 @@ public sealed class BgSpawner : Behaviour
         if (Transform.ChildCount == 0) return;
         _currentBg = Transform.GetChild(0).Object;
         newBgPos = RightEdge(_currentBg.Transform);
+        LaySpares();
+    }
+
+    /// <summary>A trim takes only what the camera has left behind, so how many pieces a level needs in all depends on how the
+    /// cat plays; made with the level, as many as a strip can ever hold besides its own, none is made in play. They stay shown
+    /// far out of the world for a moment, so their gates' physics is made with them and not when one is first laid.</summary>
+    private void LaySpares()
+    {
+        if (_bgPrefab == null || spare.Count > 0) return;
+        for (int i = 0; i < SparePieces; i++)
+        {
+            var piece = Runtime.Instantiate(_bgPrefab, Transform, false);
+            piece.Transform.SetParent(null, false);
+            piece.Transform.Position = new Vector2(-1e5f, -1e5f);
+            spare.Add(piece);
+        }
+        sparesShownUntil = Time.FixedTime + SparesShownFor;
+    }
+
+    // A few physics steps (the physics makes what a collider needs in its step).
+    private const float SparesShownFor = 0.1f;
+    [NonSerialized] private float sparesShownUntil = float.NaN;
+
+    private void HideSpares()
+    {
+        if (float.IsNaN(sparesShownUntil) || Time.FixedTime < sparesShownUntil) return;
+        sparesShownUntil = float.NaN;
+        for (int i = 0; i < spare.Count; i++) spare[i].SetActive(false);
     }
 
     /// <summary>Width of a piece: its picture's width times its local x-scale.</summary>
@@ -50,11 +79,38 @@ public sealed class BgSpawner : Behaviour
 
     // Pieces trimmed off the strip are kept hidden and laid again as new ones: the strip runs for as long as a level lasts.
     [NonSerialized] private readonly List<SceneObject> trimmed = new(4);
-    [NonSerialized] private readonly List<SceneObject> spare = new(4);
+    [NonSerialized] private readonly List<SceneObject> spare = new(2 * SparePieces);
 
     public void SpawnNewBg()
     {
         if (_bgPrefab == null) return;
+        // A flung cat outruns the camera, which holds still while it flies: the gates it crosses out there would lay piece after
+        // piece that nobody sees, and none of the pieces still in view may go. The strip waits and catches up with the view.
+        if (EndFarAheadOfView()) return;
+        Lay();
+    }
+
+    protected override void LateUpdate()
+    {
+        HideSpares();
+        // What a crossing far ahead left unlaid is laid as the view comes near the strip's end.
+        if (_bgPrefab == null || Runtime.MainCamera is not { } cam || LastPiece() is not { } last) return;
+        var b = last.WorldBounds;
+        if (b.Max.X < cam.ViewRect.Max.X + 0.5f * (b.Max.X - b.Min.X)) Lay();
+    }
+
+    private SpriteRenderer? LastPiece() =>
+        Transform.ChildCount == 0 ? null : Transform.GetChild(Transform.ChildCount - 1).Object.GetComponent<SpriteRenderer>();
+
+    private bool EndFarAheadOfView()
+    {
+        if (Runtime.MainCamera is not { } cam || LastPiece() is not { } last) return false;
+        var b = last.WorldBounds;
+        return b.Max.X > cam.ViewRect.Max.X + (b.Max.X - b.Min.X);
+    }
+
+    private void Lay()
+    {
         var piece = NewPiece();
         piece.Transform.LocalPosition = new Vector2(newBgPos, 0f);
         _currentBg = piece;

@@ -225,8 +225,8 @@ public sealed class SkyStripPlayTests
         Assert.Equal(light.Target, light.light!.Color);
     }
 
-    /// <summary>The cat outruns the camera, which holds still while it flies: the gates it crosses out there must not cost the
-    /// pieces the view still shows.</summary>
+    /// <summary>The cat outruns the camera, which holds still while it flies: the gates it crosses out there must neither cost
+    /// the pieces the view still shows nor lay pieces nobody sees.</summary>
     [Theory]
     [InlineData(-1300f, -1100f)]
     [InlineData(-900f, -80f)]
@@ -243,9 +243,13 @@ public sealed class SkyStripPlayTests
         h.DragTo(mid + new Vector2(pullX, pullY), 6);
         h.Step();
         h.Release();
-        Assert.True(h.RunUntil(() => h.Gm.PlayerLife == 0, 8f), "the stored life was never spent");
-        Assert.True(h.RunUntil(() => h.AtRest, 4f), "the cat did not come back");
+        int most = 0;
+        bool Count() { most = Math.Max(most, spawner.Transform.ChildCount); return false; }
+        Assert.True(h.RunUntil(() => Count() || h.Gm.PlayerLife == 0, 8f), "the stored life was never spent");
+        Assert.True(h.RunUntil(() => Count() || h.AtRest, 4f), "the cat did not come back");
         h.RunFor(1f);
+        // Out there the cat crosses gate after gate; laying a piece at each would grow the strip without end, unseen.
+        Assert.InRange(most, 2, BgSpawner.TrimAt);
 
         var view = cam.ViewRect;
         for (float x = view.Min.X; x <= view.Max.X; x += 0.5f)
