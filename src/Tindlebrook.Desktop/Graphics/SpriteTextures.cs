@@ -28,6 +28,10 @@ internal sealed class SpriteTextures : IDisposable
         public bool Repeat;
         public readonly object Gate = new();
         public readonly List<Slot> Slots = new(2);
+        /// <summary>The ready size last asked for at exactly <see cref="HitScale"/>: most pictures are drawn at one scale
+        /// frame after frame, and this answers them without working out the size again.</summary>
+        public Slot? Hit;
+        public float HitScale;
     }
 
     private sealed class Slot
@@ -140,6 +144,13 @@ internal sealed class SpriteTextures : IDisposable
             texture = Planning ? default : Placeholder;
             return true;
         }
+        if (e.Hit is { Ready: true } hit && e.HitScale == scale)
+        {
+            hit.LastUsed = frame;
+            texture = hit.Texture;
+            opaque = hit.Opaque;
+            return true;
+        }
         int bucket = BucketOf(scale);
         Slot? best = null;
         bool requested = false;
@@ -165,6 +176,11 @@ internal sealed class SpriteTextures : IDisposable
             return false;
         }
         best.LastUsed = frame;
+        if (best.Bucket == bucket)
+        {
+            e.Hit = best;
+            e.HitScale = scale;
+        }
         texture = best.Texture;
         opaque = best.Opaque;
         return true;
@@ -498,7 +514,9 @@ internal sealed class SpriteTextures : IDisposable
             foreach (var s in evictScratch)
             {
                 Raylib.UnloadTexture(s.Texture);
+                s.Ready = false;
                 slots.Remove(s);
+                if (e.Hit == s) e.Hit = null;
             }
         }
     }
@@ -518,6 +536,7 @@ internal sealed class SpriteTextures : IDisposable
             if (!seen.Add(e)) continue;
             foreach (var s in e.Slots) if (s.Ready) Raylib.UnloadTexture(s.Texture);
             e.Slots.Clear();
+            e.Hit = null;
             if (workersGone) lock (e.Gate) e.Picture?.Dispose();
         }
         if (placeholder.Id != 0) Raylib.UnloadTexture(placeholder);
