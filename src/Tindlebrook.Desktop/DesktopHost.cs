@@ -153,7 +153,7 @@ internal sealed class DesktopHost : IDisposable
 
         string first = GameBootstrap.Register(runtime, options, dataFolder, log);
         runtime.Scenes.LoadFirst(first);
-        if (options.BenchDraw || (options.Demo && options.BenchVsBare)) DemoScene.ScaleForBench(runtime, options.BenchSprites);
+        if (options.BenchDraw || (options.Demo && options.BenchVsBare)) DemoScene.ScaleForBench(runtime, options.BenchSprites, options.BenchStill);
         log.Info($"scene '{first}' built after {sw.ElapsedMilliseconds} ms");
         gate.Plan(view);
     }
