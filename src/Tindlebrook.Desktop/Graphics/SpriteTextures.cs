@@ -134,10 +134,15 @@ internal sealed class SpriteTextures : IDisposable
 
     /// <summary>Like <see cref="TryGet(Sprite, float, out Texture2D)"/>; <paramref name="opaque"/> says the texture has no
     /// transparent pixel.</summary>
-    public bool TryGet(Sprite sprite, float scale, out Texture2D texture, out bool opaque)
+    public bool TryGet(Sprite sprite, float scale, out Texture2D texture, out bool opaque) => TryGet(sprite, scale, out texture, out opaque, out _);
+
+    /// <summary>Like <see cref="TryGet(Sprite, float, out Texture2D, out bool)"/>; <paramref name="repeating"/> says the
+    /// texture wraps round at its edges (a tiled draw asked for it once), so a plain draw must keep clear of its edges.</summary>
+    public bool TryGet(Sprite sprite, float scale, out Texture2D texture, out bool opaque, out bool repeating)
     {
         opaque = false;
         var e = EntryFor(sprite);
+        repeating = e.Repeat;
         if (e.Broken || sprite.IsPlaceholder)
         {
             // A dry pass may run before the window exists; the stand-in texture is made on the window's thread.

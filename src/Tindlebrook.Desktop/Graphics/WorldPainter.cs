@@ -85,13 +85,23 @@ internal sealed class WorldPainter
         var sprite = item.Sprite!;
         item.GetLocalRect(out var min, out var max);
         float scale = PictureScale(m, MathF.Abs(max.X - min.X), MathF.Abs(max.Y - min.Y), sprite.PixelSize);
-        if (!textures.TryGet(sprite, scale, out var tex, out bool opaque)) return;
+        if (!textures.TryGet(sprite, scale, out var tex, out bool opaque, out bool repeating)) return;
         quads.Blend(!(opaque && tint.A == 255));
         var tl = Vector2.Transform(new Vector2(min.X, max.Y), m);
         var bl = Vector2.Transform(min, m);
         var br = Vector2.Transform(new Vector2(max.X, min.Y), m);
         var tr = Vector2.Transform(max, m);
-        quads.Draw(tex, tl, bl, br, tr, new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), tint);
+        // A picture the game also tiles wraps round: drawn whole, its edges would blend in the opposite edge (a seam of
+        // outline across the menu's hills once a level had tiled them), so it stays half a texel inside.
+        float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
+        if (repeating && tex.Width > 1 && tex.Height > 1)
+        {
+            u0 = 0.5f / tex.Width;
+            v0 = 0.5f / tex.Height;
+            u1 = 1f - u0;
+            v1 = 1f - v0;
+        }
+        quads.Draw(tex, tl, bl, br, tr, new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), tint);
     }
 
     private void DrawTiled(in SpriteDrawItem item, in Matrix3x2 toWindow)

@@ -38,4 +38,10 @@ public static class NumberStrings
     }
 
     public static string Of(int value) => (uint)value < Kept ? kept[value] : value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>What a small count badge shows for a count too long for it.</summary>
+    public const string Many = "999+";
+
+    /// <summary>A count for a badge: as it is up to <see cref="Kept"/> - 1, else <see cref="Many"/>.</summary>
+    public static string Badge(int value) => value >= Kept ? Many : Of(value);
 }

@@ -19,6 +19,8 @@ public sealed class gameWinStar : Behaviour
     public SceneObject? star1;
     public float waitforNextStart = 0.3f;
     public AudioClip? starSound;
+    /// <summary>A ding of its own for each star in turn, rising as they come; <see cref="starSound"/> stands in for any missing.</summary>
+    public AudioClip?[] risingStarSounds = [];
     public UiText? fishtext;
     public AudioSource? audioSource;
     public UiRect? mainPanal;
@@ -96,26 +98,27 @@ public sealed class gameWinStar : Behaviour
     private IEnumerator starcoroutine()
     {
         yield return Step();
-        ShowStar(star1);
+        ShowStar(star1, 0);
         yield return Step();
-        ShowStar(star2);
+        ShowStar(star2, 1);
         yield return Step();
-        ShowStar(star3);
+        ShowStar(star3, 2);
         yield return Step();
     }
 
     private IEnumerator starcoro2()
     {
         yield return Step();
-        ShowStar(star1);
+        ShowStar(star1, 0);
         yield return Step();
-        ShowStar(star2);
+        ShowStar(star2, 1);
         yield return Step();
     }
 
-    private void ShowStar(SceneObject? star)
+    private void ShowStar(SceneObject? star, int index)
     {
-        audioSource?.PlayOneShot(starSound, DataCount.SfxLevel(Runtime));
+        var clip = index < risingStarSounds.Length ? risingStarSounds[index] ?? starSound : starSound;
+        audioSource?.PlayOneShot(clip, DataCount.SfxLevel(Runtime));
         star?.SetActive(true);
     }
 }

@@ -464,6 +464,6 @@ public sealed class PowerUps : Behaviour
 
     private static void ShowCount(UiText? text, int value)
     {
-        if (text != null) text.Text = NumberStrings.Of(value);
+        if (text != null) text.Text = NumberStrings.Badge(value);
     }
 }

@@ -124,7 +124,8 @@ public sealed class Shop : Behaviour, IShopPager
             }
         }
 
-        coinsShown.Show(coinsText, coins);
+        // A balance formed from bad stored values can be negative; it buys nothing, as no fish at all would.
+        coinsShown.Show(coinsText, Math.Max(0, coins));
         SceneLoad.Tick();
     }
 

@@ -108,7 +108,7 @@ public sealed partial class Platform : Behaviour
         if (data == null) return;
         // The level only rises within a scene, so a later level never comes back to the first.
         if (data.currentLavel != 0) { placementSettled = true; return; }
-        if (Prefs.Get(PrefKeys.Tutorial) == 2) return;
+        if (Prefs.Get(PrefKeys.Tutorial) >= TouchSwipe.Seen) return;
         Transform.LocalPosition = new Vector2(0f, 1f);
         isMoveToZero = true;
         placementSettled = true;

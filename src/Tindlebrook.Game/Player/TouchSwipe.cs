@@ -68,8 +68,12 @@ public sealed class TouchSwipe : Behaviour
         if (seen == 1) player2?.SetActive(true);
     }
 
-    /// <summary>Whether the overlay comes up: never once seen twice, and after the first level not once seen at all.</summary>
-    public static bool Shows(int seen, int level) => !(seen == 2 || (level >= 1 && seen == 1));
+    /// <summary>The mark of a tutorial seen to the end: it never shows again.</summary>
+    public const int Seen = 2;
+
+    /// <summary>Whether the overlay comes up: never once seen twice, and after the first level not once seen at all. A stored
+    /// mark out of range counts as the nearest end.</summary>
+    public static bool Shows(int seen, int level) => !(seen >= Seen || (level >= 1 && seen == 1));
 
     private IEnumerator HintCycle()
     {
@@ -105,7 +109,7 @@ public sealed class TouchSwipe : Behaviour
 
     private void Close()
     {
-        Prefs.Set(PrefKeys.Tutorial, Prefs.Get(PrefKeys.Tutorial) + 1);
+        Prefs.Set(PrefKeys.Tutorial, Math.Max(0, Prefs.Get(PrefKeys.Tutorial)) + 1);
         var panel = Runtime.Find(PanelName);
         if (panel != null) FadeOut(panel);
         controllActive ??= ControllActive;

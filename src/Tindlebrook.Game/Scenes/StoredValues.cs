@@ -25,7 +25,13 @@ internal readonly record struct StoredValues(int Map, string Character, bool Cha
         {
             int n = prefs.Get(key);
             if (n < 0) rt.Log.Warn($"stored power-up count \"{key.Name}\" is {n.ToString(CultureInfo.InvariantCulture)}; it counts as 0");
+            else if (n >= Menus.PowerUpsShopStoredValues.Absurd)
+                rt.Log.Warn($"stored power-up count \"{key.Name}\" is {n.ToString(CultureInfo.InvariantCulture)}, beyond anything play gives; it is kept and its button shows {NumberStrings.Many}");
         }
+        int tutorial = prefs.Get(PrefKeys.Tutorial);
+        if (tutorial < 0 || tutorial > Players.TouchSwipe.Seen)
+            rt.Log.Warn($"stored \"tutorial\" is {tutorial.ToString(CultureInfo.InvariantCulture)}; the tutorial counts as "
+                        + (tutorial < 0 ? "never seen" : "seen"));
         return new StoredValues(map, character, known);
     }
 }

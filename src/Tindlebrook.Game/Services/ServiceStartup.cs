@@ -12,6 +12,10 @@ public sealed class GDPRManager : Behaviour
     public string privacyPolicyLink = "";
     public SceneObject? PrivacyMenu;
     public SceneObject? AdManagerObject;
+    /// <summary>A line on the panel, shown with the policy's address when it could not be opened.</summary>
+    public Tindlebrook.Engine.UI.UiText? linkNote;
+
+    public const string LinkNotOpened = "No browser opened. The policy is at ";
 
     /// <summary>The live consent screen, found in the scene when none was set.</summary>
     public static GDPRManager? Instance(Tindlebrook.Engine.Runtime runtime)
@@ -37,7 +41,11 @@ public sealed class GDPRManager : Behaviour
         }
     }
 
-    public void EnablePrivacyMenu() => PrivacyMenu?.SetActive(true);
+    public void EnablePrivacyMenu()
+    {
+        linkNote?.Object.SetActive(false);
+        PrivacyMenu?.SetActive(true);
+    }
 
     public void DisablePrivacyMenu()
     {
@@ -56,7 +64,14 @@ public sealed class GDPRManager : Behaviour
         ads.Initialize();
     }
 
-    public void OpenLink() => Runtime.Services.Links.Open(privacyPolicyLink);
+    public void OpenLink()
+    {
+        bool opened = Runtime.Services.Links.Open(privacyPolicyLink);
+        // Where no browser opens the press would seem to do nothing: the panel gives the address to open by hand.
+        if (linkNote == null) return;
+        linkNote.Text = opened ? "" : LinkNotOpened + privacyPolicyLink;
+        linkNote.Object.SetActive(!opened);
+    }
 
     public void interstitial_show() { }
 }

@@ -61,9 +61,18 @@ public sealed class BgSpawner : Behaviour
         newBgPos = RightEdge(piece.Transform);
         if (Transform.ChildCount >= TrimAt && trimmed.Count == 0)
         {
-            for (int i = 0; i < 3; i++) trimmed.Add(Transform.GetChild(i).Object);
+            // Only what the camera has left behind goes. A flung cat crosses gates far ahead of the camera, which holds still
+            // while it flies: the oldest pieces are then still the ones in view.
+            float behind = Runtime.MainCamera is { } cam ? cam.ViewRect.Min.X : float.PositiveInfinity;
+            for (int i = 0; i < 3; i++)
+            {
+                var old = Transform.GetChild(i).Object;
+                var r = old.GetComponent<SpriteRenderer>();
+                if (r != null && r.WorldBounds.Max.X >= behind) break;
+                trimmed.Add(old);
+            }
             // They go at the end of the step, as a destruction would, not while the physics reports the cat's crossing.
-            Invoke(nameof(Trim), 0f);
+            if (trimmed.Count > 0) Invoke(nameof(Trim), 0f);
         }
     }
 

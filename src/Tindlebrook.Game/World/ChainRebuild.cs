@@ -64,6 +64,9 @@ internal static class ChainRebuild
             var child = start.GetChild(i).Object;
             if (!child.CompareTag(Player.PlayerTag)) child.SetActive(false);
         }
+        // Leaving the harbour drops the cat from above its platform, hung on the start: moved with it, it would come down far
+        // ahead of that platform, over nothing.
+        if (cat.Transform.Parent == start) cat.Transform.SetParent(null, true);
         start.Position = new Vector2(from + ChainAhead, start.Position.Y);
     }
 

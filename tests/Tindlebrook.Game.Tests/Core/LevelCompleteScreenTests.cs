@@ -77,6 +77,19 @@ public class LevelCompleteScreenTests
     }
 
     [Theory]
+    [InlineData(true, new[] { "star1", "star2" })]
+    [InlineData(false, new[] { "star1", "star2", "star3" })]
+    public void Each_star_rings_its_own_higher_ding_in_turn(bool lifeSpent, string[] dings)
+    {
+        var s = Build(fish: 3, extraLifeSpent: lifeSpent);
+        s.Win.risingStarSounds = [new AudioClip("star1", 0.2f), new AudioClip("star2", 0.2f), new AudioClip("star3", 0.2f)];
+        s.F.Gm.GameWinScreen!.SetActive(true);
+        s.F.Rt.RunFor(1.5f);
+        var played = s.F.Rt.Audio.History.Select(e => e.clip).Where(c => c.StartsWith("star", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(dings, played);
+    }
+
+    [Theory]
     [InlineData(0, false, 0f)]
     [InlineData(1, true, 146f)]
     public void The_doubling_offer_shows_only_with_fish(int fish, bool offered, float panelY)

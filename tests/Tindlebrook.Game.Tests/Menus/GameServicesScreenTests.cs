@@ -1,3 +1,4 @@
+using Tindlebrook.Engine.UI;
 using Tindlebrook.Game.Services.Local;
 using Tindlebrook.Game.Tests.Services;
 using Tindlebrook.Game.Tests.World;
@@ -59,5 +60,37 @@ public sealed class GameServicesScreenTests
         f.Rt.Services.GameServices.ShowLeaderboard();
         var day = GameServicesPanel.Day(games.TopScores("Tindlebrook")[0].When);
         Assert.Equal($"1.   57   {day}\n2.   21   {day}", panel.ListText);
+    }
+
+    public static TheoryData<string, int> Screens => new() { { "achievements", 0 }, { "leaderboard", 0 }, { "leaderboard", 10 } };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_line_of_a_screen_lies_inside_its_card_and_clear_of_the_others(string screen, int scores)
+    {
+        using var f = ServicesFixture.Build(local: new LocalServicesOptions());
+        var games = f.Local!.GameServices;
+        for (int i = 0; i < scores; i++) games.ReportScore(100 + i, "Tindlebrook");
+        if (screen == "achievements") f.Rt.Services.GameServices.ShowAchievements();
+        else f.Rt.Services.GameServices.ShowLeaderboard();
+
+        var card = games.Panel!.Object.FindDescendant("ServicesCard")!;
+        var cardRect = UiRect.Of(card).ScreenRect;
+        var texts = new List<UiText>();
+        card.GetComponentsInChildren(texts);
+        var shown = texts.Where(t => t.Object.ActiveInHierarchy && t.Text.Length > 0).ToList();
+        Assert.True(shown.Count >= (screen == "achievements" ? 13 : 2 + scores), $"only {shown.Count} lines shown");
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var r = UiRect.Of(shown[i].Object).ScreenRect;
+            Assert.True(r.X >= cardRect.X && r.XMax <= cardRect.XMax && r.Y >= cardRect.Y && r.YMax <= cardRect.YMax,
+                $"\"{shown[i].Text}\" leaves the card");
+            for (int j = i + 1; j < shown.Count; j++)
+            {
+                var o = UiRect.Of(shown[j].Object).ScreenRect;
+                bool apart = r.XMax <= o.X || o.XMax <= r.X || r.YMax <= o.Y || o.YMax <= r.Y;
+                Assert.True(apart, $"\"{shown[i].Text}\" overlaps \"{shown[j].Text}\"");
+            }
+        }
     }
 }

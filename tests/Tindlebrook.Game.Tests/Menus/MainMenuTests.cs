@@ -59,11 +59,15 @@ public sealed class MainMenuTests
         h.Tap("music");
         Assert.True(h.IsShown("Musicpanal"));
 
-        foreach (var (slider, text) in new[] { ("Musicslider", "Musicpersontage"), ("sfxslider", "Sfxpersontage") })
+        foreach (var (slider, text, label) in new[] { ("Musicslider", "Musicpersontage", "MusicLabel"), ("sfxslider", "Sfxpersontage", "SfxLabel") })
         {
             var bar = UiRect.Of(h.Shown(slider)).ScreenRect;
             h.Click(new Vector2(bar.X + bar.Width * at, bar.Center.Y));
             Assert.Equal(shown, h.Shown(text).GetComponent<UiText>()!.Text);
+            // The knob, wherever it stands, stays clear of the label before the bar and the percentage after it.
+            var knob = UiRect.Of(h.Shown(slider).FindDescendant("Handle")!).ScreenRect;
+            Assert.True(knob.X > UiRect.Of(h.Shown(label)).ScreenRect.XMax, $"the {slider} knob runs into its label");
+            Assert.True(knob.XMax < UiRect.Of(h.Shown(text)).ScreenRect.X, $"the {slider} knob runs into its percentage");
         }
         Assert.Equal(at, h.Record.MusicSoundLevel, 2);
         Assert.Equal(at, h.Record.SfxSoundLevel, 2);

@@ -62,15 +62,36 @@ public sealed class MenuServicesTests
         Assert.Equal(["true", "false"], Ads(h).Calls.Where(c => c.Method == "SetConsent").Select(c => c.Arguments));
     }
 
-    [Fact]
-    public void The_privacy_policy_opens_through_the_link_service()
+    /// <summary>A link opener whose system opener starts, or cannot start, as told.</summary>
+    private sealed class Opener(bool opens) : ILinkOpener
     {
-        var h = MenuSteps.StartMenu();
+        public readonly List<string> Asked = new();
+        public bool Open(string url)
+        {
+            Asked.Add(url);
+            return opens;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_privacy_policy_opens_through_the_link_service_and_its_address_shows_when_nothing_opened(bool opens)
+    {
+        var links = new Opener(opens);
+        var h = MenuSteps.StartMenu(services: rt => rt.Services.Links = links);
         h.Tap("privacy");
+        Assert.False(h.IsShown("linkNote"));
         h.Tap("policy");
-        var links = (NullLinkOpener)h.Rt.Services.Links;
-        Assert.Equal(["Open(https://tindlebrook.example/privacy)"], links.Calls.Select(c => c.ToString()));
+        Assert.Equal(["https://tindlebrook.example/privacy"], links.Asked);
         Assert.True(h.IsShown("ConsentPanel"));
+        Assert.Equal(!opens, h.IsShown("linkNote"));
+        if (!opens) Assert.EndsWith("https://tindlebrook.example/privacy", h.Shown("linkNote").GetComponent<UiText>()!.Text);
+
+        // The note belongs to that press: the panel opens again without it.
+        h.Tap("closePrivacy");
+        h.Tap("privacy");
+        Assert.False(h.IsShown("linkNote"));
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Tindlebrook.Engine.UI;
 using Tindlebrook.Game.Content;
 using Tindlebrook.Game.Services.Local;
 using Tindlebrook.Game.Tests.Harness;
@@ -69,6 +70,8 @@ public sealed class PowerUpsShopStoredValueTests
         var h = ShopSteps.AtLevelSelect(new() { ["Coins"] = 500, ["currentCollect"] = 500, ["startedCoins"] = 500, [key] = stored, ["ExtraLiveOther"] = 9 });
         Assert.Equal(1, h.LogLines($"\"{key}\" is {stored}"));
         Assert.Contains(logged, h.Log.Recent.Single(l => l.Contains($"\"{key}\" is {stored}", StringComparison.Ordinal)));
+        // The level select's bar of extra lives shows the count the shop goes by.
+        if (key == "ExtraLive") Assert.Equal(counted.ToString(), h.Shown("healtbar").FindDescendant("Count")!.GetComponent<UiText>()!.Text);
         h.Tap("shopOpen");
         int k = Array.IndexOf(new[] { "ExtraLive", "DoubleFishes", "FressCounter", "slowDown", "LongPolse" }, key) + 1;
         var text = h.PowerUps().Stock.Text(Tindlebrook.Game.Menus.PowerUpsShopStock.Purchases[k - 1])!;
@@ -87,12 +90,19 @@ public sealed class PowerUpsShopStoredValueTests
     {
         var h = ShopSteps.AtLevelSelect(new() { ["Coins"] = -40, ["currentCollect"] = -40, ["startedCoins"] = -40 }, Today);
         Assert.Equal(1, h.LogLines("fish balance is -40"));
+        Assert.Equal("0", h.Shown("consbar").FindDescendant("Count")!.GetComponent<UiText>()!.Text);
         h.Tap("shopOpen");
         Assert.Equal("0", h.PowerUps().collectFishText!.Text);
         h.Tap("buy3");
         Assert.Equal(0, h.Stored("FressCounter"));
         Assert.Equal(1, h.PlayCount("coin_less_shop"));
         h.Tap("backBtn");
+
+        h.Tap("home");
+        h.Tap("playbtn", 0.7f);
+        h.Step();
+        Assert.Equal("0", h.Shop().coinsText!.Text);
+        h.Tap("playButton", 0.7f);
 
         h.PowerUps().DailyReward(6, 100);
         Assert.Equal(100, h.Stored("currentCollect"));

@@ -45,4 +45,48 @@ public sealed class BadStoredValueTests
         else Assert.Equal((int)value, h.Rt.Prefs.GetInt(key, int.MinValue));
         Assert.Equal(1, h.LogLines("\"" + logged + "\""));
     }
+
+    [Theory]
+    [InlineData(7, false, 7)]
+    [InlineData(-3, true, 1)]
+    public void A_tutorial_mark_outside_its_range_counts_as_the_nearest_end_and_is_logged_once(int stored, bool shows, int afterClose)
+    {
+        var h = GameHarness.Start(new GameHarness.Options { Level = 2, SkipTutorial = false, Prefs = new() { ["tutorial"] = stored } });
+        h.Step(3);
+        var overlay = h.Rt.FindObjectOfType<Tindlebrook.Game.Players.TouchSwipe>(true)!;
+        Assert.Equal(shows, overlay.Object.ActiveSelf);
+        Assert.Equal(1, h.LogLines("\"tutorial\""));
+        Assert.Equal(stored, h.Rt.Prefs.GetInt("tutorial"));
+
+        if (shows)
+        {
+            overlay.buttonclick();
+            h.RunFor(0.6f);
+            Assert.False(overlay.Object.ActiveSelf);
+        }
+        Assert.Equal(afterClose, h.Rt.Prefs.GetInt("tutorial"));
+    }
+
+    [Fact]
+    public void Power_up_counts_too_long_for_their_badge_show_999_plus_are_kept_and_an_absurd_one_is_logged()
+    {
+        var h = GameHarness.Start(new GameHarness.Options
+        {
+            Prefs = new() { ["DoubleFishes"] = int.MaxValue, ["slowDown"] = 1000, ["FressCounter"] = 999, ["LongPolse"] = 3 },
+        });
+        Assert.True(h.RunUntil(() => h.AtRest, 3f), "the cat never stood on the start platform");
+        h.RunFor(1.2f);
+        string Badge(string key) => h.Find(key).FindDescendant("Count")!.GetComponent<Tindlebrook.Engine.UI.UiText>()!.Text;
+
+        Assert.Equal(["999+", "999+", "999", "3"], new[] { Badge("DoubleFishes"), Badge("slowDown"), Badge("FressCounter"), Badge("LongPolse") });
+        Assert.Equal(1, h.LogLines("\"DoubleFishes\""));
+        Assert.Equal(0, h.LogLines("\"slowDown\""));
+
+        // Spending one still counts from the stored value.
+        h.Click(h.Find("slowDown"));
+        h.Step(2);
+        Assert.Equal(999, h.Rt.Prefs.GetInt("slowDown"));
+        Assert.Equal("999", Badge("slowDown"));
+        Assert.Equal(int.MaxValue, h.Rt.Prefs.GetInt("DoubleFishes"));
+    }
 }

@@ -61,6 +61,33 @@ public sealed class PlatformLookTests
         h.Release();
     }
 
+    /// <summary>The alley and the harbour each swap in looks of their own place: a picture only the harbour's platforms wear never
+    /// turns up among the alley's, nor the other way round.</summary>
+    [Fact]
+    public void The_alley_and_the_harbour_platforms_wear_only_their_own_places_pictures()
+    {
+        var h = Started(0);
+        HashSet<string> Pictures(Func<Platforms, Transform> set)
+        {
+            var names = new HashSet<string>();
+            foreach (var kind in h.Gm.levelSettings.Platforms)
+            {
+                var renderers = new List<SpriteRenderer>();
+                set(kind).Object.GetComponentsInChildren(renderers, true);
+                foreach (var r in renderers) if (r.Sprite != null) names.Add(r.Sprite.Name);
+            }
+            return names;
+        }
+        var standard = Pictures(k => k.platformPrefab!);
+        var alley = Pictures(k => k.platformPrefab3!);
+        var harbour = Pictures(k => k.platformPrefab4!);
+        var harbourOnly = harbour.Except(standard).Except(alley).ToList();
+        var alleyOnly = alley.Except(standard).Except(harbour).ToList();
+        Assert.NotEmpty(harbourOnly);
+        Assert.NotEmpty(alleyOnly);
+        Assert.Empty(alley.Intersect(harbour).Except(standard));
+    }
+
     [Fact]
     public void The_fish_on_a_holder_lies_on_its_plate()
     {

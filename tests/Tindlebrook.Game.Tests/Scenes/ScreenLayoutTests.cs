@@ -160,6 +160,26 @@ public sealed class ScreenLayoutTests
         Assert.False(offer.ActiveSelf);
     }
 
+    // A death after the offer's time has gone still brings the offer up (its hide ran earlier), and then it has no deadline:
+    // a countdown stuck at 0 would tell the player it is over while the button still works.
+    [Fact]
+    public void A_Continue_offered_after_its_time_has_gone_shows_no_countdown_and_still_revives()
+    {
+        var h = Started();
+        h.Rt.Services.Ads = new VideoAds();
+        h.RunFor(UiHandler.ContinueOfferSeconds + 2f);
+        h.JumpIntoGap();
+        Assert.True(h.RunUntil(() => h.Gm.gameOver, 4f), "no game over");
+        h.Step(2);
+        var offer = h.Gm._rewardedVideoAdButton!;
+        Assert.True(offer.ActiveInHierarchy, "no Continue offer although a video is ready");
+        var badge = offer.FindDescendant("Countdown")!;
+        Assert.False(badge.ActiveInHierarchy, "the countdown shows " + badge.GetComponentInChildren<UiText>(true)?.Text);
+
+        h.Click(offer);
+        Assert.True(h.RunUntil(() => !h.Gm.gameOver && h.AtRest, 10f), "the Continue did not revive the cat");
+    }
+
     [Fact]
     public void The_house_ad_confetti_keeps_falling_while_the_game_is_paused()
     {

@@ -41,6 +41,68 @@ public class LocalScreensTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_the_menu_the_back_key_closes_the_advert_once_it_can_be_closed_and_quits_nothing(bool video)
+    {
+        using var data = new TempFolder();
+        var h = GameHarness.Start(new GameHarness.Options { Level = null, DataFolder = data.Path });
+        h.Step(2);
+        var ads = LocalServices.Of(h.Rt)!.Ads;
+        bool? watched = null;
+        if (video) ads.ShowRewardedVideo((done, _) => watched = done);
+        else ads.ShowInterstitial();
+        h.Step();
+
+        Tindlebrook.Game.Tests.Menus.MainMenuTests.PressEscape(h);
+        Assert.Equal(video, !ads.Screen.IsShowing);
+        if (!video)
+        {
+            h.RunFor(HouseAdScreen.InterstitialCloseAfter);
+            Tindlebrook.Game.Tests.Menus.MainMenuTests.PressEscape(h);
+            Assert.False(ads.Screen.IsShowing);
+        }
+        Assert.Equal(video ? false : null, watched);
+        Assert.False(h.Rt.Scenes.QuitRequested);
+        Assert.Equal("Menu", h.Rt.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData("video")]
+    [InlineData("interstitial")]
+    [InlineData("achievements")]
+    [InlineData("share")]
+    public void A_screen_of_the_services_covers_the_house_banner(string screen)
+    {
+        using var f = ServicesFixture.Build(local: new LocalServicesOptions());
+        var local = f.Local!;
+        local.Ads.ShowBanner();
+        switch (screen)
+        {
+            case "video": local.Ads.ShowRewardedVideo((_, _) => { }); break;
+            case "interstitial": local.Ads.ShowInterstitial(); break;
+            case "achievements": local.GameServices.ShowAchievements(); break;
+            default:
+                // A picture's head is all the sheet reads of it here: 64 x 36.
+                File.WriteAllBytes(f.Data.File("shot.png"), [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0, 64, 0, 0, 0, 36]);
+                local.Share.ShareFile(f.Data.File("shot.png"), "subject", "text");
+                Assert.True(local.Share.Sheet!.IsShowing);
+                break;
+        }
+        f.Rt.Frame(ServicesFixture.Frame);
+        Assert.True(local.Ads.IsBannerShown);
+
+        var list = new List<UiDrawItem>();
+        f.Rt.Ui.CollectDrawList(list);
+        var banner = local.Root.FindDescendant("HouseBanner")!;
+        int lastBanner = list.FindLastIndex(d => d.Graphic.Transform.IsChildOf(banner.Transform));
+        int firstScreen = list.FindIndex(d => d.Graphic.Transform.Parent != null && d.Graphic.Transform.Root == local.Root.Transform
+            && !d.Graphic.Transform.IsChildOf(banner.Transform));
+        Assert.True(lastBanner >= 0 && firstScreen >= 0, "the banner or the screen is not drawn");
+        Assert.True(lastBanner < firstScreen, $"the banner is drawn over the {screen} screen");
+    }
+
+    [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
     public void A_failure_pulse_shakes_the_camera_for_a_moment_and_leaves_it_where_it_was(bool noHaptics, bool shakes)

@@ -178,7 +178,7 @@ public sealed class SkyStripPlayTests
     [Fact]
     public void Playing_a_level_grows_and_trims_the_strip_and_the_fifth_and_fifteenth_landings_change_the_sky()
     {
-        var h = GameHarness.Start(new GameHarness.Options { Level = 1, Seed = 5, Prefs = new() { ["extralive"] = 30 } });
+        var h = GameHarness.Start(new GameHarness.Options { Level = 1, Seed = 5, Prefs = new() { [Tindlebrook.Game.Core.PrefKeys.ExtraLive.Name] = 30 } });
         Assert.True(h.RunUntil(() => h.AtRest, 3f));
         h.Gm.levelCompleteJump = 1000;
         var spawner = BgSpawner.For(h.Rt)!;
@@ -223,5 +223,41 @@ public sealed class SkyStripPlayTests
         // The light has come round to the picture's.
         var light = h.Rt.FindObjectOfType<WorldLight>()!;
         Assert.Equal(light.Target, light.light!.Color);
+    }
+
+    /// <summary>The cat outruns the camera, which holds still while it flies: the gates it crosses out there must not cost the
+    /// pieces the view still shows.</summary>
+    [Theory]
+    [InlineData(-1300f, -1100f)]
+    [InlineData(-900f, -80f)]
+    public void A_fling_far_past_the_view_and_a_stored_life_revive_leave_the_sky_covered(float pullX, float pullY)
+    {
+        var h = GameHarness.Start(new GameHarness.Options { Level = 0, Prefs = new() { ["ExtraLive"] = 1 } });
+        Assert.True(h.RunUntil(() => h.AtRest, 3f));
+        Assert.True(h.LandOn(h.NextPlatform()));
+        var spawner = BgSpawner.For(h.Rt)!;
+        var cam = h.Rt.MainCamera!;
+
+        var mid = new Vector2(960f, 540f);
+        h.Press(mid);
+        h.DragTo(mid + new Vector2(pullX, pullY), 6);
+        h.Step();
+        h.Release();
+        Assert.True(h.RunUntil(() => h.Gm.PlayerLife == 0, 8f), "the stored life was never spent");
+        Assert.True(h.RunUntil(() => h.AtRest, 4f), "the cat did not come back");
+        h.RunFor(1f);
+
+        var view = cam.ViewRect;
+        for (float x = view.Min.X; x <= view.Max.X; x += 0.5f)
+        {
+            bool covered = false;
+            for (int i = 0; i < spawner.Transform.ChildCount; i++)
+            {
+                var piece = spawner.Transform.GetChild(i).Object;
+                var b = piece.GetComponent<SpriteRenderer>()!.WorldBounds;
+                covered |= piece.ActiveInHierarchy && b.Min.X <= x && b.Max.X >= x;
+            }
+            Assert.True(covered, $"no sky at x = {x} of the view [{view.Min.X}, {view.Max.X}]");
+        }
     }
 }

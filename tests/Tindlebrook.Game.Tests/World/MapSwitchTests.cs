@@ -9,7 +9,7 @@ public sealed class MapSwitchTests
 {
     private static GameHarness Standing(int level, int difficulty)
     {
-        var h = GameHarness.Start(new GameHarness.Options { Level = level, Seed = 7, Prefs = new() { ["extralive"] = 20 } });
+        var h = GameHarness.Start(new GameHarness.Options { Level = level, Seed = 7, Prefs = new() { [Tindlebrook.Game.Core.PrefKeys.ExtraLive.Name] = 20 } });
         Assert.True(h.RunUntil(() => h.AtRest, 3f), "the cat never settled");
         h.Record.DifficutliesperlevelValue = difficulty;
         ScoreOnce(h);

@@ -40,6 +40,24 @@ public sealed class StartOfLevelTests
         Assert.DoesNotContain(h.Log.Recent, l => l.Contains("ERROR", StringComparison.Ordinal));
     }
 
+    /// <summary>The banner greets the level while the welcome back shows: on the first level the overlay is up as well.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void The_welcome_back_and_the_level_banner_show_together_without_overlapping(int level)
+    {
+        var h = GameHarness.Start(new GameHarness.Options { Level = level, SkipTutorial = false, Prefs = new() { ["tutorial"] = 1 } });
+        h.Step(3);
+        var note = h.Find("WelcomeBack");
+        var banner = h.Find("LevelBanner");
+        Assert.True(note.ActiveInHierarchy, "the welcome back is hidden");
+        Assert.True(banner.ActiveInHierarchy, "the banner is hidden");
+        var a = Tindlebrook.Engine.UI.UiRect.Of(note).ScreenRect;
+        var b = Tindlebrook.Engine.UI.UiRect.Of(banner).ScreenRect;
+        Assert.False(a.Overlaps(b), $"the welcome back {a.Min}-{a.Max} runs into the banner {b.Min}-{b.Max}");
+        Assert.True(a.Max.Y <= b.Min.Y, "the welcome back is not under the banner");
+    }
+
     [Fact]
     public void On_a_first_play_an_arrow_bobs_over_the_first_platform_until_the_cat_has_scored()
     {

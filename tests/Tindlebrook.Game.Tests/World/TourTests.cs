@@ -16,7 +16,7 @@ public sealed class TourTests
             Tour = true,
             Seed = seed,
             // Lives in store keep a missed jump from ending the run.
-            Prefs = new() { ["extralive"] = 50 },
+            Prefs = new() { [PrefKeys.ExtraLive.Name] = 50 },
         });
         Assert.True(h.RunUntil(() => h.AtRest, 3f), "the cat never settled on the start platform");
         return h;
@@ -97,6 +97,44 @@ public sealed class TourTests
     }
 }
 
+/// <summary>Leaving the harbour undoes its restyle by dropping the cat onto its platform from above, in the same moment the chain
+/// is rebuilt further on: the cat must come down on the platform it stood on, not where the moved chain start carries it.</summary>
+public sealed class TourHarbourExitTests
+{
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void Out_of_the_harbour_the_cat_comes_down_on_the_platform_it_stood_on(int seed)
+    {
+        var h = GameHarness.Start(new GameHarness.Options { Tour = true, Seed = seed, Prefs = new() { [PrefKeys.ExtraLive.Name] = 50 } });
+        Assert.True(h.RunUntil(() => h.AtRest, 3f), "the cat never settled on the start platform");
+        for (int map = 1; map <= 4; map++)
+        {
+            for (int tries = 0; h.Gm.score < 10 * map; tries++)
+            {
+                Assert.True(tries < 40, $"stuck at score {h.Gm.score}");
+                h.LandOn(h.NextPlatform());
+            }
+            if (map == 4) break;
+            h.RunFor(1.2f);
+            var next = h.Find("next");
+            Assert.True(h.RunUntil(() => next.ActiveInHierarchy, 3f), "no next button");
+            h.Click(next);
+            h.RunFor(0.5f);
+        }
+        Assert.Equal(4, GameManager.ShownMap(h.Dressing));
+        var stoodOn = h.Cat.Transform.Parent!.Object;
+        float x = stoodOn.GetComponent<Tindlebrook.Engine.Physics.Collider>()!.Bounds.Center.X;
+        int lives = h.Gm.PlayerLife;
+
+        Assert.True(h.RunUntil(() => GameManager.ShownMap(h.Dressing) == 5, 3f), "the run never left the harbour");
+        Assert.True(h.RunUntil(() => h.AtRest, 4f), "the cat never stood again");
+        Assert.Equal(lives, h.Gm.PlayerLife);
+        Assert.Same(stoodOn, h.Cat.Transform.Parent?.Object);
+        Assert.InRange(h.CatFeet.X, x - 1f, x + 1f);
+    }
+}
+
 /// <summary>The Tour as a player starts it: from the level select's "tour", and over when the menu opens again.</summary>
 public sealed class TourFromTheMenuTests
 {
@@ -114,6 +152,9 @@ public sealed class TourFromTheMenuTests
         Assert.Equal(1, h.Rt.Prefs.GetInt("mapBtn"));
         Assert.Equal(0, h.Record.currentLavel);
         Assert.Equal(1, GameManager.ShownMap(h.Dressing));
+        // One run over every map: the HUD names the Tour, not the first level it starts from.
+        Assert.Equal("Tour", Label(h, "LevelLabel"));
+        Assert.Equal("Tour", Label(h, "LevelBanner"));
 
         h.Gm.LoadMenu();
         Assert.True(h.RunUntil(() => h.Rt.Scenes.ActiveSceneName == "Menu", 6f), "the menu never opened");
@@ -121,5 +162,10 @@ public sealed class TourFromTheMenuTests
         Tindlebrook.Game.Tests.Menus.MenuSteps.ToLevelSelect(h);
         Tindlebrook.Game.Tests.Menus.MenuSteps.PlayLevel(h, 1);
         Assert.Null(bgcontrollcopy.For(h.Rt));
+        h.Step(2);
+        Assert.Equal("Level 1", Label(h, "LevelLabel"));
     }
+
+    private static string Label(GameHarness h, string name) =>
+        h.Find("HudCanvas").FindDescendant(name)!.GetComponentInChildren<Tindlebrook.Engine.UI.UiText>(true)!.Text;
 }

@@ -38,7 +38,7 @@ internal static class GameSceneBuilder
         var live = DataCount.For(rt) ?? dc;
 
         // The HUD is the first canvas: the controller and the cat take "the first canvas" for the fish icon and the jump preview.
-        var hud = HudBuilder.Build(rt, ui, live.currentLavel);
+        var hud = HudBuilder.Build(rt, ui, live.currentLavel, live.tourRun);
         var world = WorldBuilder.Build(rt, content);
 
         var extraFish = Fish.ExtraTemplate(rt);

@@ -15,6 +15,9 @@ namespace Tindlebrook.Game.Scenes.GameScene;
 internal static class HudBuilder
 {
     public const float TopRowY = 1010f;
+    /// <summary>Centre and height of the level's greeting banner, virtual px from the screen's centre.</summary>
+    public const float BannerY = 190f;
+    public const float BannerHeight = 120f;
     public const float ScoreX = 960f;
     public const float CounterX = 190f;
     public const float PauseX = 1850f;
@@ -44,7 +47,8 @@ internal static class HudBuilder
 
     private static Vector2 FromCentre(float x, float y) => new(x - UiSystem.ScreenSize.X / 2f, y - UiSystem.ScreenSize.Y / 2f);
 
-    public static Parts Build(Runtime rt, UiKit ui, int level)
+    /// <param name="tour">A Tour runs over every map from the first level: the HUD names the run, not that level.</param>
+    public static Parts Build(Runtime rt, UiKit ui, int level, bool tour)
     {
         var p = new Parts();
         p.Canvas = ui.Canvas("HudCanvas", 0);
@@ -65,11 +69,11 @@ internal static class HudBuilder
 
         p.Score = ui.Number(p.Root, "Score", FromCentre(ScoreX, TopRowY - 4f), new Vector2(320f, 120f), UiKit.HudFont);
 
-        string levelName = "Level " + (level + 1);
+        string levelName = tour ? "Tour" : "Level " + (level + 1);
         // The label stays for the whole level; the banner only greets a level entered fresh (the game hides it after a Next,
         // where the level-complete screen has just said where the player stands).
         ui.Text(p.Root, "LevelLabel", levelName, FromCentre(ScoreX, TopRowY - 96f), new Vector2(400f, 60f), 40f, null, Color.White, 4f);
-        var banner = ui.Node(p.Root, "LevelBanner", UiKit.Center, new Vector2(0f, 190f), new Vector2(520f, 120f));
+        var banner = ui.Node(p.Root, "LevelBanner", UiKit.Center, new Vector2(0f, BannerY), new Vector2(520f, BannerHeight));
         var bannerBg = banner.AddComponent<UiImage>();
         bannerBg.Sprite = ui.Sprite("toast_bg");
         bannerBg.Type = ImageType.Sliced;

@@ -54,7 +54,8 @@ internal static class RateScreens
         var card = ui.Panel(root, "Card", Vector2.Zero, new Vector2(980f, 620f)).Object;
         var popup = card.AddComponent<PawRatePopup>();
         ui.Text(card, "Title", "How was that level?", new Vector2(0f, 230f), new Vector2(880f, 80f), 56f);
-        popup.mainText = ui.Text(card, "Prompt", "Give it some paws", new Vector2(0f, 150f), new Vector2(880f, 60f), 38f);
+        // A paw press turns the prompt white: the outline keeps it readable on the cream card.
+        popup.mainText = ui.Text(card, "Prompt", "Give it some paws", new Vector2(0f, 150f), new Vector2(880f, 60f), 38f, null, null, 3f);
         var holder = ui.Node(card, "Paws", UiKit.Center, new Vector2(0f, 30f), new Vector2(800f, 140f));
         for (int i = 0; i < 5; i++)
         {

@@ -95,8 +95,10 @@ internal static class Screens
         p.GameOverScore = ui.Number(panel, "Score", new Vector2(-150f, 130f), new Vector2(300f, 90f), 76f);
         ui.Text(panel, "BestLabel", "Best", new Vector2(150f, 200f), new Vector2(300f, 60f), UiKit.BodyFont);
         p.GameOverBest = ui.Number(panel, "Best", new Vector2(150f, 130f), new Vector2(300f, 90f), 76f);
-        var badge = ui.Image(panel, "NewBest", "new_best_badge", new Vector2(300f, 290f), new Vector2(240f, 104f));
-        badge.Object.Transform.LocalRotation = -12f;
+        // Beside the best score it announces, clear of the title and the share button; the ribbon's words come from the font.
+        var badge = ui.Image(panel, "NewBest", "new_best_badge", new Vector2(330f, 140f), new Vector2(230f, 100f));
+        badge.Object.Transform.LocalRotation = -10f;
+        ui.Text(badge.Object, "Label", "New best!", new Vector2(0f, 4f), new Vector2(150f, 50f), 30f, null, Color.White, 3f);
         badge.Object.SetActive(false);
         p.NewBest = badge.Object;
 
@@ -185,6 +187,7 @@ internal static class Screens
         win.star2 = stars[1];
         win.star3 = stars[2];
         win.starSound = rt.Audio.Clips.Get("star1");
+        win.risingStarSounds = [win.starSound, rt.Audio.Clips.Get("star2"), rt.Audio.Clips.Get("star3")];
         win.fishtext = p.WinFish;
         win.mainPanal = UiRect.Of(main);
         win.fishAnd2dBtn = [fishRow, p.DoubleFish.Object];
@@ -221,8 +224,8 @@ internal static class Screens
         p.GameOverCovered.cover = screen;
     }
 
-    /// <summary>Under the level banner and the HUD, over the platforms' tops.</summary>
-    public const float WelcomeBackY = 150f;
+    /// <summary>Just under the level banner, which greets the level at the same moment, and over the platforms' tops.</summary>
+    public const float WelcomeBackY = HudBuilder.BannerY - HudBuilder.BannerHeight / 2f - 40f;
 
     private static void BuildTutorial(UiKit ui, Parts p)
     {
@@ -379,7 +382,12 @@ public sealed class ContinueCountdown : Behaviour
 
     protected override void Update()
     {
-        if (handler != null) shown.Show(seconds, (int)MathF.Ceiling(handler.ContinueOfferSecondsLeft));
+        if (handler == null) return;
+        int left = (int)MathF.Ceiling(handler.ContinueOfferSecondsLeft);
+        // An offer made after its time has gone (a late death shows it again) has no deadline to count down.
+        var badge = seconds?.Transform.Parent?.Object;
+        if (badge != null && badge.ActiveSelf != left > 0) badge.SetActive(left > 0);
+        shown.Show(seconds, left);
     }
 }
 

@@ -20,6 +20,7 @@ internal static class MenuServices
     {
         public SceneObject ConsentPanel = null!;
         public UiButton Agree = null!, Disagree = null!, Policy = null!, Close = null!;
+        public UiText LinkNote = null!;
         public GDPRManager Consent = null!;
         public Donate Donate = null!;
         public Test Share = null!;
@@ -36,6 +37,7 @@ internal static class MenuServices
         p.Consent = privacy.AddComponent<GDPRManager>();
         p.Consent.privacyPolicyLink = content.Services.PrivacyPolicy;
         p.Consent.PrivacyMenu = p.ConsentPanel;
+        p.Consent.linkNote = p.LinkNote;
 
         var setup = rt.CreateObject("AdsManager");
         setup.SetActive(false);
@@ -89,8 +91,10 @@ internal static class MenuServices
             new Vector2(0f, 90f), new Vector2(920f, 240f), 38f);
         body.Wrap = true;
         p.Policy = ui.Button(panel, "policy", "grey", "Read the privacy policy", new Vector2(0f, -80f), new Vector2(620f, 100f));
-        p.Agree = ui.Button(panel, "agree", "teal", "That's fine", new Vector2(-230f, -230f), new Vector2(400f, 110f));
-        p.Disagree = ui.Button(panel, "disagree", "orange", "No, thanks", new Vector2(230f, -230f), new Vector2(400f, 110f));
+        p.LinkNote = ui.Text(panel, "linkNote", "", new Vector2(0f, -160f), new Vector2(1040f, 44f), 30f);
+        p.LinkNote.Object.SetActive(false);
+        p.Agree = ui.Button(panel, "agree", "teal", "That's fine", new Vector2(-230f, -250f), new Vector2(400f, 110f));
+        p.Disagree = ui.Button(panel, "disagree", "orange", "No, thanks", new Vector2(230f, -250f), new Vector2(400f, 110f));
         p.Close = ui.IconButton(panel, "closePrivacy", "icon_close", new Vector2(515f, 325f), 110f);
         screen.SetActive(false);
         p.ConsentPanel = screen;

@@ -7,7 +7,8 @@ using Tindlebrook.Game.Core;
 
 namespace Tindlebrook.Game.Scenes.MenuScene;
 
-/// <summary>Shows a stored count on a text every frame (the bars of the level select), building the string only on a change.</summary>
+/// <summary>Shows a stored count on a text every frame (the bars of the level select), building the string only on a change.
+/// A negative stored count shows as 0, the count the shops and the game scene go by.</summary>
 public sealed class StoredNumber : Behaviour
 {
     public UiText? text;
@@ -22,7 +23,7 @@ public sealed class StoredNumber : Behaviour
 
     protected override void Update()
     {
-        if (key != null) shown.Show(text, Prefs.Get(key));
+        if (key != null) shown.Show(text, Math.Max(0, Prefs.Get(key)));
     }
 }
 

@@ -106,11 +106,12 @@ internal static class TitleView
         var panel = ui.Panel(screen, "Panel", Vector2.Zero, new Vector2(960f, 600f)).Object;
         ui.Text(panel, "Title", "Music & sound", new Vector2(0f, 215f), new Vector2(800f, 90f), UiKit.TitleFont);
 
-        ui.Text(panel, "MusicLabel", "Music", new Vector2(-300f, 80f), new Vector2(260f, 60f), UiKit.BodyFont, null, null, 0f, TextAlign.Left);
-        p.MusicSlider = ui.Slider(panel, "Musicslider", new Vector2(40f, 80f), new Vector2(440f, 60f));
+        // Label, slider and percentage keep apart even with the knob at either end (it reaches half its width past the track).
+        ui.Text(panel, "MusicLabel", "Music", new Vector2(-330f, 80f), new Vector2(180f, 60f), UiKit.BodyFont, null, null, 0f, TextAlign.Left);
+        p.MusicSlider = ui.Slider(panel, "Musicslider", new Vector2(10f, 80f), new Vector2(400f, 60f));
         p.MusicPercent = ui.Text(panel, "Musicpersontage", "0%", new Vector2(340f, 80f), new Vector2(140f, 60f), UiKit.BodyFont);
-        ui.Text(panel, "SfxLabel", "Effects", new Vector2(-300f, -60f), new Vector2(260f, 60f), UiKit.BodyFont, null, null, 0f, TextAlign.Left);
-        p.SfxSlider = ui.Slider(panel, "sfxslider", new Vector2(40f, -60f), new Vector2(440f, 60f));
+        ui.Text(panel, "SfxLabel", "Effects", new Vector2(-330f, -60f), new Vector2(180f, 60f), UiKit.BodyFont, null, null, 0f, TextAlign.Left);
+        p.SfxSlider = ui.Slider(panel, "sfxslider", new Vector2(10f, -60f), new Vector2(400f, 60f));
         p.SfxPercent = ui.Text(panel, "Sfxpersontage", "0%", new Vector2(340f, -60f), new Vector2(140f, 60f), UiKit.BodyFont);
         p.MusicClose = ui.Button(panel, "close", "teal", "Done", new Vector2(0f, -205f), new Vector2(320f, 110f));
 

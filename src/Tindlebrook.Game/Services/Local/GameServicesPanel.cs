@@ -15,6 +15,7 @@ public sealed class GameServicesPanel : Behaviour
     public static readonly string[] PawNames = ["Wood Paw", "Stone Paw", "Iron Paw", "Copper Paw", "Silver Paw", "Gold Paw"];
     public static readonly string[] PawPictures = ["paw_wood", "paw_stone", "paw_jade", "paw_bronze", "paw_silver", "paw_gold"];
     public static readonly Color LockedTint = new(0.35f, 0.3f, 0.3f, 0.5f);
+    private const float BoardTop = 190f, RowPitch = 58f;
 
     [NonSerialized] private UiText? heading;
     [NonSerialized] private UiText? empty;
@@ -68,12 +69,13 @@ public sealed class GameServicesPanel : Behaviour
 
         board = rt.CreateObject("Board", card);
         UiRect.Of(board).Stretch();
+        // The note sits under the heading and the ten rows under the note, all above the card's bottom edge.
         for (int i = 0; i < rows.Length; i++)
         {
-            rows[i] = OverlayUi.Text(rt, board, "Row" + (i + 1), "", 38f, centre, new Vector2(0f, 240f - i * 58f), new Vector2(800f, 54f), OverlayUi.Ink);
+            rows[i] = OverlayUi.Text(rt, board, "Row" + (i + 1), "", 38f, centre, new Vector2(0f, BoardTop - i * RowPitch), new Vector2(800f, 54f), OverlayUi.Ink);
             rows[i]!.Wrap = false;
         }
-        OverlayUi.Text(rt, board, "BoardNote", "The best scores played on this computer", 32f, centre, new Vector2(0f, 320f),
+        OverlayUi.Text(rt, board, "BoardNote", "The best scores played on this computer", 32f, centre, new Vector2(0f, BoardTop + 68f),
             new Vector2(900f, 50f), OverlayUi.Ink);
         empty = OverlayUi.Text(rt, board, "NoScores", "No scores yet: go and jump!", 42f, centre, Vector2.Zero, new Vector2(900f, 80f), OverlayUi.Ink);
         OverlayUi.Button(rt, card, "closeServices", "icon_close", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(110f, 110f), Close);

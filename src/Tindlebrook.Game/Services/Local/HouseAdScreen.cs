@@ -131,6 +131,13 @@ public sealed class HouseAdScreen : Behaviour
 
     protected override void Update() => Tick(Time.UnscaledDeltaTime);
 
+    /// <summary>The back key does what the close button does, once there is one to press, as on the services' other screens.
+    /// After every per-frame step, so the scene's own back key still sees the advert over it and leaves it alone.</summary>
+    protected override void LateUpdate()
+    {
+        if (Input.BackPressed && CanClose) Close();
+    }
+
     private void Tick(float dt)
     {
         elapsed += dt;

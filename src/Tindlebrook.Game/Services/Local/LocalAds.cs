@@ -74,6 +74,8 @@ public sealed class LocalAds : IAdsService
     private static SceneObject BuildBanner(Runtime rt, ServiceOverlay overlay)
     {
         var o = rt.CreateObject("HouseBanner", overlay.Object);
+        // Under every screen of the services: a full-screen advert or a panel covers the banner as it covers the game.
+        o.Transform.SetAsFirstSibling();
         UiRect.Of(o).Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(900f, 100f));
         var bg = o.AddComponent<UiImage>();
         bg.Sprite = OverlayUi.Art(rt, "toast_bg");
