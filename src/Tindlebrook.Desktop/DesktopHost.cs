@@ -33,6 +33,8 @@ internal sealed class DesktopHost : IDisposable
     private FontSet? fonts;
     private readonly Quads quads = new();
     private readonly LargeGarbage garbage = new();
+    private readonly StartupMemory startupMemory;
+    private const int StartupArenas = 2;
     private WorldPainter? world;
     private ArtGate? gate;
     private UiPainter? ui;
@@ -57,12 +59,15 @@ internal sealed class DesktopHost : IDisposable
         this.assets = assets;
         this.dataFolder = dataFolder;
         this.processStart = processStart;
+        startupMemory = new StartupMemory(log);
     }
 
     public int Run()
     {
         var sw = Stopwatch.StartNew();
         bool bench = options.Benchmark;
+        // Before the rasterising threads start: a few arenas serve them all, instead of one each that keeps its freed pages.
+        NativeHeap.LimitArenas(StartupArenas);
         SvgWarmUp.Start();
         DiskCache.WarmUp();
         var (startWidth, startHeight) = options.Window ?? (DefaultWidth, DefaultHeight);
@@ -160,15 +165,13 @@ internal sealed class DesktopHost : IDisposable
 
     private SpriteCatalogue? catalogue;
     private DiskCache? artCache, soundCache;
-    private bool laterWorkStarted;
+    private bool laterWorkStarted, artFillStarted;
 
-    /// <summary>Once the first scene stands complete: the rest of the art at the window's scale, on a few cores, and the
-    /// sounds, so that later screens and scenes find their pictures ready without holding up the first frame.</summary>
+    /// <summary>Once the first scene stands complete: the sounds, then the rest of the art, so that later screens and scenes
+    /// find them ready without holding up the first frame.</summary>
     private void StartLaterWork()
     {
         laterWorkStarted = true;
-        float scale = view.Scale;
-        foreach (var name in catalogue!.Names) textures!.Prepare(catalogue.Get(name), scale);
         sounds!.Start(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"));
         var (art, sound) = (artCache, soundCache);
         Task.Run(() =>
@@ -176,6 +179,15 @@ internal sealed class DesktopHost : IDisposable
             art?.DropOtherBuilds();
             sound?.DropOtherBuilds();
         });
+    }
+
+    /// <summary>The rest of the art at the window's scale, on a few cores, once the sounds are in: made at the same time, the
+    /// two would hold their working buffers at once and raise the process's peak memory.</summary>
+    private void StartArtFill()
+    {
+        artFillStarted = true;
+        float scale = view.Scale;
+        foreach (var name in catalogue!.Names) textures!.Prepare(catalogue.Get(name), scale);
     }
 
     private void RegisterServices(Runtime rt)
@@ -241,7 +253,10 @@ internal sealed class DesktopHost : IDisposable
                 quitReason = "the screenshot run is done";
                 return ok ? ExitCodes.Ok : ExitCodes.Failure;
             }
-            bool over = watch.AfterFrame(textures.MissedThisFrame == 0, describe, laterWorkStarted && textures.Idle && sounds.Outstanding == 0);
+            if (laterWorkStarted && !artFillStarted && sounds.Outstanding == 0) StartArtFill();
+            bool startupOver = artFillStarted && textures.Idle && sounds.Outstanding == 0;
+            startupMemory.AfterFrame(startupOver);
+            bool over = watch.AfterFrame(textures.MissedThisFrame == 0, describe, startupOver);
             if (watch.Finished && !laterWorkStarted && !over) StartLaterWork();
             if (vsBare != null && watch.Finished && vsBare.AfterFrame(describe)) over = true;
             if (over)

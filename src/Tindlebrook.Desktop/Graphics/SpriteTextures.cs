@@ -270,12 +270,21 @@ internal sealed class SpriteTextures : IDisposable
 
     private void Work(Lane lane)
     {
+        // Pictures made only for the disk go through one buffer a worker: the whole catalogue's pixels would otherwise be
+        // garbage that no collection comes to free while the game plays.
+        byte[]? scratch = null;
+        try { WorkThrough(lane, ref scratch); }
+        finally { if (scratch != null) garbage?.Dropped(scratch.Length); }
+    }
+
+    private void WorkThrough(Lane lane, ref byte[]? scratch)
+    {
         while (true)
         {
             while (!closing && lane.Queue.TryDequeue(out var job))
             {
-                if (job.Slot == null) Rasterize(job.Entry, null, job.Scale);
-                else if (Interlocked.Exchange(ref job.Slot.Claimed, 1) == 0) Rasterize(job.Entry, job.Slot, job.Scale);
+                if (job.Slot == null) Rasterize(job.Entry, null, job.Scale, ref scratch);
+                else if (Interlocked.Exchange(ref job.Slot.Claimed, 1) == 0) Rasterize(job.Entry, job.Slot, job.Scale, ref scratch);
             }
             Interlocked.Decrement(ref lane.Workers);
             // A job queued after the last look but before the decrement may have found every worker busy: take it.
@@ -288,7 +297,8 @@ internal sealed class SpriteTextures : IDisposable
         }
     }
 
-    private void Rasterize(Entry e, Slot? slot, float scale)
+    /// <param name="scratch">The worker's buffer for pictures made only for the disk, grown as they need.</param>
+    private void Rasterize(Entry e, Slot? slot, float scale, ref byte[]? scratch)
     {
         byte[]? pixels = null;
         var size = e.Sprite.PixelSize;
@@ -315,7 +325,18 @@ internal sealed class SpriteTextures : IDisposable
             if (pixels == null && !e.Broken)
             {
                 var picture = PictureOf(e, source);
-                if (picture != null)
+                if (picture != null && slot == null)
+                {
+                    int length = w * h * 4;
+                    if (scratch == null || scratch.Length < length)
+                    {
+                        if (scratch != null) garbage?.Dropped(scratch.Length);
+                        scratch = new byte[length];
+                    }
+                    picture.Rasterize(w, h, scratch);
+                    cache!.Write(key!, scratch.AsSpan(0, length));
+                }
+                else if (picture != null)
                 {
                     pixels = picture.Rasterize(w, h);
                     if (key != null) cache!.Write(key, pixels);
