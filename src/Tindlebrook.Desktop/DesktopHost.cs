@@ -49,6 +49,11 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>SIGTERM and SIGINT, when the host listens for them.</summary>
     public QuitSignals? Signals { get; init; }
+
+    /// <summary>A player from outside (a benchmark's bot), asked on the window's thread before each engine frame in place of
+    /// the window's input: it feeds the runtime its input, or returns false to end the run. Frames take fixed steps while one
+    /// plays, as in the benchmark runs.</summary>
+    public Func<Runtime, bool>? Player { get; init; }
     private ViewMapping view;
 
     public DesktopHost(LaunchOptions options, Log log, Preferences prefs, string assets, string dataFolder, DateTime processStart)
@@ -215,7 +220,7 @@ internal sealed class DesktopHost : IDisposable
         {
             float dt = firstFrame ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.25f);
             // Fixed steps make benchmark and screenshot runs repeatable, frame for frame.
-            if (options.Benchmark || options.ScreenshotPath != null) dt = 1f / 60f;
+            if (options.Benchmark || options.ScreenshotPath != null || Player != null) dt = 1f / 60f;
             view = new ViewMapping(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool shot = target > 0 && frames + 1 == target;
             if (shot)
@@ -226,7 +231,13 @@ internal sealed class DesktopHost : IDisposable
             }
             textures!.Pump(firstFrame ? 50 : 4);
             sounds!.Pump();
-            input!.Pump(view);
+            // An outside player is the only input: the window's idle pointer fed as well would let go of every drag.
+            if (Player == null) input!.Pump(view);
+            else if (!Player(rt))
+            {
+                quitReason = "the player from outside is done";
+                return ExitCodes.Ok;
+            }
 
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
