@@ -14,6 +14,10 @@ internal sealed class SpriteTextures : IDisposable
     private const int BucketsPerOctave = 4;
     private const int MaxSide = 4096;
     private const int EvictAfterFrames = 600;
+    // A plain colour needs a file of a few lines; the trials cost more than small pictures themselves.
+    private const int SimpleSource = 1024;
+    private const int PlainTrialArea = 64 * 64;
+    private const int PlainBytes = 4;
 
     private sealed class Entry
     {
@@ -26,6 +30,8 @@ internal sealed class SpriteTextures : IDisposable
         public int Outstanding;
         public bool Broken;
         public bool Repeat;
+        /// <summary>Its file is short enough to be no more than a plain colour: worth two tiny trial rasterisations first.</summary>
+        public bool Simple;
         public readonly object Gate = new();
         public readonly List<Slot> Slots = new(2);
         /// <summary>The ready size last asked for at exactly <see cref="HitScale"/>: most pictures are drawn at one scale
@@ -320,12 +326,19 @@ internal sealed class SpriteTextures : IDisposable
             if (key != null && slot != null)
             {
                 pixels = cache!.TryRead(key);
-                if (pixels != null && pixels.Length != w * h * 4) pixels = null;
+                // One pixel's bytes stand for a plain colour at any size.
+                if (pixels != null && pixels.Length != w * h * 4 && pixels.Length != PlainBytes) pixels = null;
             }
             if (pixels == null && !e.Broken)
             {
                 var picture = PictureOf(e, source);
-                if (picture != null && slot == null)
+                var plain = picture != null && e.Simple && w * h > PlainTrialArea ? picture.PlainColour() : null;
+                if (plain != null)
+                {
+                    pixels = slot == null ? null : plain;
+                    if (key != null) cache!.Write(key, plain);
+                }
+                else if (picture != null && slot == null)
                 {
                     int length = w * h * 4;
                     if (scratch == null || scratch.Length < length)
@@ -362,15 +375,11 @@ internal sealed class SpriteTextures : IDisposable
             }
         }
         if (slot == null) return;
-        finished.Enqueue(new Finished(e, slot, w, h, pixels, pixels != null && IsUniform(pixels), pixels != null && IsOpaque(pixels)));
+        finished.Enqueue(new Finished(e, slot, w, h, pixels, pixels != null && (pixels.Length == PlainBytes || IsUniform(pixels)), pixels != null && IsOpaque(pixels)));
     }
 
     /// <summary>Every pixel the same (a plain colour square such as the camera's fade): one texel draws it exactly.</summary>
-    internal static bool IsUniform(ReadOnlySpan<byte> pixels)
-    {
-        var all = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, int>(pixels);
-        return all.Length > 0 && all.IndexOfAnyExcept(all[0]) < 0;
-    }
+    internal static bool IsUniform(ReadOnlySpan<byte> pixels) => SvgPicture.Uniform(pixels);
 
     /// <summary>No pixel lets anything behind it show through.</summary>
     internal static bool IsOpaque(ReadOnlySpan<byte> rgba)
@@ -417,6 +426,7 @@ internal sealed class SpriteTextures : IDisposable
                 return null;
             }
             var picture = SvgPicture.TryParse(text, out var problem);
+            e.Simple = text.Length <= SimpleSource;
             if (picture == null)
             {
                 log.Error($"art: {path} is broken ({problem}); drawing a placeholder");
