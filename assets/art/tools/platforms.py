@@ -361,6 +361,21 @@ def ac_unit():
     save_top(s, "platforms/ac_unit.svg", "ac_unit", 6)
 
 
+def ac_stand():
+    # the alley's units stand on a steel post down to the pavement (the harbour's crates have their piles), so none hangs in
+    # the sky above the roofline; its foot runs on behind the pavement, whatever height the unit stands at
+    H = 900
+    s = Svg(60, H)
+    steel = "#8D99AE"
+    out = [R(18, 0, 24, H, 4, s.lin([(0, light(steel, .2)), (.45, steel), (1, "#5C677D")], 0, 0, 1, 0)),
+           P("M25 24 V%d" % (H - 12), "none", 2, light(steel, .55), opacity=.7),
+           R(6, 2, 48, 16, 4, s.vshade("#6C757D"))]
+    for y in range(150, H - 60, 190):
+        out.append(R(13, y, 34, 12, 3, "#5C677D"))
+    s.add(*out)
+    s.save("platforms/ac_stand.svg", "ac_stand", (0.5, 1.0))
+
+
 def start_platform(n):
     H = 420
     s = Svg(180, H)
@@ -460,6 +475,7 @@ def build():
     crate("woodbox", 120)
     cart()
     ac_unit()
+    ac_stand()
     for n in range(1, 6):
         start_platform(n)
     map_static(4)

@@ -2,6 +2,7 @@ using System.Collections;
 using Tindlebrook.Engine.Input;
 using Tindlebrook.Engine.Maths;
 using Tindlebrook.Engine.Time;
+using Tindlebrook.Engine.UI;
 using Tindlebrook.Game.Services;
 using Tindlebrook.Game.World;
 
@@ -19,6 +20,14 @@ public sealed partial class GameManager
     [NonSerialized] private NumberText bestScoreText;
     [NonSerialized] private bool homeMenuStarted;
 
+    /// <summary>What the player sees in the middle of the screen belongs to something that outlives the scene: the services'
+    /// own screens are made once for the whole run, the scene's screens with the scene.</summary>
+    private bool CoveredByServiceScreen()
+    {
+        var hit = Runtime.Ui.Raycast(UiSystem.ScreenSize / 2f);
+        return hit != null && hit.Transform.Root.Object.IsPersistent;
+    }
+
     protected override void Update()
     {
         var load = async;
@@ -34,8 +43,9 @@ public sealed partial class GameManager
             }
         }
 
-        // The press itself counts: a tap shorter than a frame still leaves the game.
-        if (Input.BackPressed)
+        // The press itself counts: a tap shorter than a frame still leaves the game. A screen of the services over the scene
+        // (an advert, the share sheet, the leaderboard) takes that press to close itself, and it goes no further.
+        if (Input.BackPressed && !CoveredByServiceScreen())
         {
             CarryFish();
             Scenes.Quit();

@@ -3,14 +3,20 @@ using System.IO.Compression;
 
 namespace Tindlebrook.Desktop.Tests.Hosting;
 
-public class WindowedRunTests : IDisposable
+/// <summary>A host run in a folder of its own that goes with the test.</summary>
+public abstract class HostRunTest : IDisposable
 {
-    private readonly string temp = Directory.CreateTempSubdirectory("tindlebrook-host-").FullName;
+    private protected readonly string temp = Directory.CreateTempSubdirectory("tindlebrook-host-").FullName;
 
     public void Dispose()
     {
         try { Directory.Delete(temp, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
     }
+}
+
+public class WindowedRunTests : HostRunTest
+{
 
     [WindowFact]
     public void AScreenshotRunSavesADrawnFrameAndExitsCleanly()
@@ -27,37 +33,6 @@ public class WindowedRunTests : IDisposable
         Assert.True(colours > 200, $"only {colours} distinct colours: the frame looks blank");
         Assert.True(File.Exists(Path.Combine(data, "tindlebrook.log")), "no log in the data folder");
         Assert.Contains("first frame drawn", File.ReadAllText(Path.Combine(data, "tindlebrook.log")));
-    }
-
-    [WindowFact]
-    public void TheWindowOptionSetsTheSizeOfTheSavedFrame()
-    {
-        var png = Path.Combine(temp, "small.png");
-        var r = HostProcess.Run(["--window", "800x450", "--screenshot", png, "--frames", "5", "--data-dir", Path.Combine(temp, "data"), "--mute"],
-            virtualDisplay: true);
-
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
-        var (w, h, colours) = PngColours(png);
-        Assert.Equal((800, 450), (w, h));
-        Assert.True(colours > 200, $"only {colours} distinct colours: the frame looks blank");
-    }
-
-    [WindowFact]
-    public void TheFirstFrameShowsAllItsArtAndASecondStartFindsItCached()
-    {
-        var data = Path.Combine(temp, "data");
-        for (int run = 1; run <= 2; run++)
-        {
-            var r = HostProcess.Run(["--bench-start", "--data-dir", data, "--mute"], virtualDisplay: true);
-            Assert.True(r.ExitCode == 0, $"run {run}: exit {r.ExitCode}\n{r.Stderr}");
-            Assert.Contains("bench-start: first finished frame ", r.Stdout);
-        }
-        // The scene's first frame waits for its own pictures instead of showing gaps, cold and warm.
-        var finished = File.ReadAllLines(Path.Combine(data, "tindlebrook.log")).Where(l => l.Contains("first finished frame drawn")).ToArray();
-        Assert.Equal(2, finished.Length);
-        Assert.All(finished, l => Assert.EndsWith("(frame 1)", l));
-        var art = Directory.GetFiles(Path.Combine(data, "cache", "art"), "*", SearchOption.AllDirectories);
-        Assert.True(art.Length >= 5, $"only {art.Length} pictures cached");
     }
 
     [LinuxFact]
@@ -82,7 +57,7 @@ public class WindowedRunTests : IDisposable
     }
 
     /// <summary>Width, height and the number of distinct RGBA colours of an 8-bit RGB/RGBA PNG.</summary>
-    private static (int W, int H, int Colours) PngColours(string path)
+    internal static (int W, int H, int Colours) PngColours(string path)
     {
         var bytes = File.ReadAllBytes(path);
         int pos = 8, w = 0, h = 0, type = 0;
@@ -143,5 +118,43 @@ public class WindowedRunTests : IDisposable
     {
         int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+}
+
+// Each start of the game takes seconds: these runs are classes of their own so that they go side by side, not one after another.
+public class WindowSizeRunTests : HostRunTest
+{
+    [WindowFact]
+    public void TheWindowOptionSetsTheSizeOfTheSavedFrame()
+    {
+        var png = Path.Combine(temp, "small.png");
+        var r = HostProcess.Run(["--window", "800x450", "--screenshot", png, "--frames", "5", "--data-dir", Path.Combine(temp, "data"), "--mute"],
+            virtualDisplay: true);
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var (w, h, colours) = WindowedRunTests.PngColours(png);
+        Assert.Equal((800, 450), (w, h));
+        Assert.True(colours > 200, $"only {colours} distinct colours: the frame looks blank");
+    }
+}
+
+public class ArtCacheRunTests : HostRunTest
+{
+    [WindowFact]
+    public void TheFirstFrameShowsAllItsArtAndASecondStartFindsItCached()
+    {
+        var data = Path.Combine(temp, "data");
+        for (int run = 1; run <= 2; run++)
+        {
+            var r = HostProcess.Run(["--bench-start", "--data-dir", data, "--mute"], virtualDisplay: true);
+            Assert.True(r.ExitCode == 0, $"run {run}: exit {r.ExitCode}\n{r.Stderr}");
+            Assert.Contains("bench-start: first finished frame ", r.Stdout);
+        }
+        // The scene's first frame waits for its own pictures instead of showing gaps, cold and warm.
+        var finished = File.ReadAllLines(Path.Combine(data, "tindlebrook.log")).Where(l => l.Contains("first finished frame drawn")).ToArray();
+        Assert.Equal(2, finished.Length);
+        Assert.All(finished, l => Assert.EndsWith("(frame 1)", l));
+        var art = Directory.GetFiles(Path.Combine(data, "cache", "art"), "*", SearchOption.AllDirectories);
+        Assert.True(art.Length >= 5, $"only {art.Length} pictures cached");
     }
 }

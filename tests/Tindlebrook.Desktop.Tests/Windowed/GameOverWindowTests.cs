@@ -1,32 +1,56 @@
+using Tindlebrook.Engine.UI;
 using Tindlebrook.Game.Core;
 using Tindlebrook.Game.Services.Local;
 
 namespace Tindlebrook.Desktop.Tests.Windowed;
 
-/// <summary>The game-over screen in a real window after a real hop into a gap, with instant clicks: share, the continue
-/// video and its close button (double-clicked over the pause button), and the rate panel with its stars and Later.</summary>
+/// <summary>The game-over screen in a real window after a real hop into a gap, with instant clicks: the continue video and
+/// its close button (double-clicked over the pause button), then a second game over that offers no second continue.</summary>
 public sealed class GameOverContinueWindowTests : WindowTest
 {
     [XInputFact]
-    public void Share_continue_the_advert_close_the_rate_stars_and_later_all_answer_instant_clicks()
+    public void Continue_the_advert_close_and_a_second_game_over_answer_instant_clicks()
     {
         // Two game overs before this run: the second of this run offers the rate panel.
         s.Start(new Dictionary<string, object> { [PrefKeys.Tutorial.Name] = 2, [PrefKeys.OverCount.Name] = 1 }, "--level", "1", "--seed", "4");
         s.HopToGameOver("continue");
 
-        s.ShareAndClose("continue");
-
         s.Click("continue");
         s.AwaitUi(u => u.Has("AdClose") && !u.Has("continue"), "continue: no video");
+        // The video is over when its countdown's short line ("Reward in 1 s") becomes the long one that says the reward is
+        // earned: letters reach the stretches either side of the short line. Waiting for that rather than for the clock holds
+        // under load, where the game's own count of real time falls behind (a slow frame counts a quarter of a second at most).
+        var line = s.PartRect("AdCountdown");
+        Rect[] ends = [new(line.X + line.Width * 0.3f, line.Y, line.Width * 0.1f, line.Height), new(line.X + line.Width * 0.6f, line.Y, line.Width * 0.1f, line.Height)];
+        // That count never runs ahead of the clock, so there is nothing to look for until just before the end.
+        Thread.Sleep(TimeSpan.FromSeconds(HouseAdScreen.VideoSeconds - 0.5));
+        Assert.True(GameWindow.WaitUntil(() => s.Window.Shot().InkIn(ends) >= 0.05, HouseAdScreen.VideoSeconds * 4), "the video never said its reward was earned");
         // Watched to its end, the close button revives the cat and the pause button is right under it: a double click must close
         // the advert and not pause the game.
-        Thread.Sleep(TimeSpan.FromSeconds(HouseAdScreen.VideoSeconds + 0.3));
         s.DoubleClick("AdClose");
-        s.AwaitUi(u => u.Has("pause") && !u.Has("AdClose"), "the advert did not close into the revived game");
-        Thread.Sleep(600);
+        int closedAt = s.AwaitUi(u => u.Has("pause") && !u.Has("AdClose"), "the advert did not close into the revived game").Line;
+        s.AwaitUi(u => u.Has(PrefKeys.FressCounter.Name) || u.Has("resume"), "the revived cat never stood");
         Assert.False(s.Ui.Has("resume"), "the second click of the double click paused the game");
         s.HopToGameOver("retry");
+        // The whole play since the close, not one moment of it: a pause panel shown at any time is the fault.
+        Assert.False(UiSnapshot.Since(s.Window.DataFolder, closedAt).Any(u => u.Has("resume")), "the double click paused the game for a moment");
         Assert.False(s.Ui.Has("continue"), "a second continue was offered");
+
+        s.Click("retry");
+        s.AwaitControl("RateButton", "retry: no rate panel on the third game over");
+    }
+}
+
+/// <summary>The game-over screen's share sheet, then the rate panel of a third game over: its stars and Later answer instant clicks.</summary>
+public sealed class GameOverStarsWindowTests : WindowTest
+{
+    [XInputFact]
+    public void Share_then_the_rate_stars_and_later_answer_instant_clicks()
+    {
+        s.Start(new Dictionary<string, object> { [PrefKeys.Tutorial.Name] = 2, [PrefKeys.OverCount.Name] = 2 }, "--level", "1", "--seed", "4");
+        s.HopToGameOver("continue");
+
+        s.ShareAndClose("continue");
 
         s.Click("retry");
         s.AwaitControl("RateButton", "retry: no rate panel on the third game over");

@@ -64,6 +64,7 @@ internal sealed class GameWindow : IDisposable
         var data = Path.Combine(root, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), JsonSerializer.Serialize(prefs));
+        SessionCache.LinkInto(data);
         var bin = Path.Combine(root, "bin");
         Directory.CreateDirectory(bin);
         var opener = Path.Combine(bin, "xdg-open");

@@ -29,13 +29,11 @@ internal static class WonLevel
         s.UseTuning(Target(landings));
         var (seed, pulls) = FindLevel(s, landings, withDoubling);
         s.Start(Prefs(), "--level", "4", "--seed", seed);
-        string freeze = PrefKeys.FressCounter.Name;
-        for (int i = 0; i < pulls.Count; i++)
+        foreach (var pull in pulls)
         {
             // The power-ups can be pressed exactly while the cat stands: they tell when it has landed.
-            s.AwaitControl(freeze, "the cat never stood on its platform");
-            s.Window.Flick(GameTwin.AimFrom, GameTwin.AimFrom - pulls[i]);
-            if (i < pulls.Count - 1) s.AwaitUi(u => !u.Has(freeze), "the pull did not launch the cat");
+            s.AwaitControl(WindowSession.Standing, "the cat never stood on its platform");
+            s.Pull(pull, "the pull did not launch the cat");
         }
         s.AwaitControl(withDoubling ? "DoubleFishButton" : "share", "no level-complete screen after the landings", 8);
     }

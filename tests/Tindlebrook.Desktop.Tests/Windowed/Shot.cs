@@ -36,4 +36,26 @@ internal sealed class Shot
             }
         return all == 0 ? 0 : changed / (double)all;
     }
+
+    /// <summary>The game's lettering is outlined in a dark brown that none of its backdrops or confetti comes near.</summary>
+    public const int InkLevel = 90;
+
+    /// <summary>The share of the pixels in <paramref name="areas"/> (window px) dark in every channel, as the outline of letters is.</summary>
+    public double InkIn(IReadOnlyList<Rect> areas)
+    {
+        int ink = 0, all = 0;
+        foreach (var area in areas)
+        {
+            int x0 = Math.Clamp((int)area.X, 0, Width), x1 = Math.Clamp((int)MathF.Ceiling(area.XMax), 0, Width);
+            int y0 = Math.Clamp((int)area.Y, 0, Height), y1 = Math.Clamp((int)MathF.Ceiling(area.YMax), 0, Height);
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                {
+                    int i = (y * Width + x) * 3;
+                    all++;
+                    if (Rgb[i] < InkLevel && Rgb[i + 1] < InkLevel && Rgb[i + 2] < InkLevel) ink++;
+                }
+        }
+        return all == 0 ? 0 : ink / (double)all;
+    }
 }

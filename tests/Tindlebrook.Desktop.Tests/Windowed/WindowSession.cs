@@ -8,8 +8,10 @@ namespace Tindlebrook.Desktop.Tests.Windowed;
 /// same game for what the log does not tell (the parts inside a control, and the pulls that land the cat).</summary>
 internal sealed class WindowSession : IDisposable
 {
-    // Each session is a game rendering on the CPU: a few at a time leave the machine (and other windowed tests) responsive.
-    private static readonly SemaphoreSlim Seats = new(3);
+    // Each session is a game rendering on the CPU, about two cores while it plays: one session for each core and a half leaves
+    // the machine (and the other tests meanwhile) responsive, and lets all the windowed tests play at once on a large one.
+    // Three at a time held up on small machines too.
+    private static readonly SemaphoreSlim Seats = new(Math.Clamp(Environment.ProcessorCount * 2 / 3, 3, 12));
     private bool seated;
 
     private readonly string root = Directory.CreateTempSubdirectory("tindlebrook-window-").FullName;
@@ -122,12 +124,29 @@ internal sealed class WindowSession : IDisposable
             Assert.True(Twin.PullKills(pull), "the hop into the gap does not end the twin's play");
             deathPull = pull;
         }
-        AwaitControl(Tindlebrook.Game.Core.PrefKeys.FressCounter.Name, "the cat never stood on a platform");
-        Window.Flick(GameTwin.AimFrom, GameTwin.AimFrom - deathPull.Value);
+        AwaitControl(Standing, "the cat never stood on a platform");
+        Pull(deathPull.Value, "the hop into the gap did not launch the cat");
         AwaitControl(expect, "no game over after a hop into the gap", 8);
     }
 
     private Vector2? deathPull;
+
+    /// <summary>A control listed exactly while the cat stands (a power-up).</summary>
+    public static string Standing => Tindlebrook.Game.Core.PrefKeys.FressCounter.Name;
+
+    /// <summary>Pulls the standing cat with a real drag of <paramref name="pull"/> (virtual px) and waits until it has left its
+    /// platform. The drag is made once more when the first did not launch it: on a loaded machine a landing can bounce the cat
+    /// off its top for a frame just as the press comes, and a press while it does not stand is no pull, for a player too.</summary>
+    public void Pull(Vector2 pull, string what)
+    {
+        for (int attempt = 1; attempt <= 2; attempt++)
+        {
+            Window.Flick(GameTwin.AimFrom, GameTwin.AimFrom - pull);
+            // A late launch seen as a miss costs nothing: a press while the cat is in the air is not taken.
+            if (GameWindow.WaitUntil(() => !Ui.Has(Standing), attempt == 1 ? 2 : 6)) return;
+        }
+        Assert.Fail($"{what}; on screen: {Ui}");
+    }
 
     /// <summary>The share button opens the share sheet with the saved picture; its close button brings back <paramref name="back"/>.</summary>
     public void ShareAndClose(string back)

@@ -192,6 +192,66 @@ public sealed class PlatformLookTests
         }
     }
 
+    // The chain puts the alley's units as high as it puts the garden's cat trees, far above the roofline: each must stand on
+    // something that goes down to the pavement, as the harbour's crates stand on their piles. The low wall unit (the one kind
+    // the chain keeps under the roofline, its pipe on) hangs on the wall instead.
+    [Theory]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void No_unit_in_the_alley_hangs_in_the_air(int level)
+    {
+        int units = 0;
+        for (int seed = 1; seed <= 4; seed++)
+        {
+            var h = GameHarness.Start(new GameHarness.Options { Level = level, Seed = seed });
+            h.Step();
+            float pavement = h.Dressing.bg3!.FindDescendant("GroundRow")!.Transform.Position.Y;
+            foreach (var p in h.Chain().Where(p => p.moveType == MoveType.None))
+            {
+                var art = Art(p).Where(r => r.Enabled && r.Object.ActiveInHierarchy).ToList();
+                if (!art.Any(r => r.Sprite?.Name == "ac_unit")) continue;
+                bool wallUnit = p.Object.Name == "Static(Clone)" && p.Transform.ChildCount > 3
+                                && p.Transform.GetChild(3).Object.GetComponent<SpriteRenderer>() is { Enabled: true };
+                if (wallUnit) continue;
+                units++;
+                float foot = art.Min(r => r.WorldBounds.Min.Y);
+                Assert.True(foot <= pavement, $"seed {seed}: {p.Object.Name} at {p.Transform.Position.Y:F2} ends at {foot:F2}, above the pavement at {pavement:F2}");
+            }
+        }
+        Assert.True(units > 0, "no unit on the chain to look at");
+    }
+
+    // On the alley and the harbour the lifts and orbiters wear a plain box in place of their look, and the look's spark goes with
+    // the look: a box that rises and falls in the open sky with nothing to show it moves. The box brings a spark of its own.
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(7, true)]
+    [InlineData(10, true)]
+    public void A_moving_box_shows_a_spark_under_it_and_only_a_box_does(int level, bool boxes)
+    {
+        int movers = 0, shown = 0;
+        for (int seed = 1; seed <= 4; seed++)
+        {
+            var h = GameHarness.Start(new GameHarness.Options { Level = level, Seed = seed });
+            h.Step(2);
+            foreach (var p in h.Chain().Where(p => p.moveType is MoveType.PointsBased or MoveType.AroundPivot))
+            {
+                var alt = p.Object.FindDescendant("Alt");
+                if (alt == null) continue;
+                movers++;
+                var box = alt.GetComponent<SpriteRenderer>()!;
+                var spark = alt.FindDescendant("AltSpark")!.GetComponent<SpriteRenderer>()!;
+                if (!boxes) Assert.False(box.Enabled, $"{p.Object.Name} wears a box on a map of its own looks");
+                Assert.Equal(box.Enabled, spark.Enabled);
+                if (!box.Enabled) continue;
+                shown++;
+                Assert.True(spark.WorldBounds.Max.Y <= box.WorldBounds.Min.Y + 0.2f, $"{p.Object.Name}: the spark is not under its box");
+            }
+        }
+        Assert.True(boxes ? shown > 0 : movers > 0, "no mover on the chain to look at");
+    }
+
     // Steady play keeps allocating nothing with the new looks at work: frost on the movers while the cat aims, and the marker
     // while the cat is out of sight above the view (held there, so only the marker's own work is measured).
     [Fact]

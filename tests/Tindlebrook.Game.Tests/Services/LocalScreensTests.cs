@@ -67,6 +67,51 @@ public class LocalScreensTests
         Assert.Equal("Menu", h.Rt.Scenes.ActiveSceneName);
     }
 
+    // The press that closes a screen of the services is the player's answer to that screen: it must not also reach the scene
+    // under it, where the same back key quits the game (a player dismissing the continue video lost the whole run).
+    [Theory]
+    [InlineData(7, "video")]
+    [InlineData(7, "share")]
+    [InlineData(7, "achievements")]
+    [InlineData(null, "share")]
+    [InlineData(null, "achievements")]
+    public void The_back_key_that_closes_a_screen_of_the_services_quits_nothing_under_it(int? level, string screen)
+    {
+        using var data = new TempFolder();
+        var h = GameHarness.Start(new GameHarness.Options { Level = level, DataFolder = data.Path });
+        h.Step(2);
+        var local = LocalServices.Of(h.Rt)!;
+        string scene = h.Rt.Scenes.ActiveSceneName;
+        Func<bool> showing;
+        switch (screen)
+        {
+            case "video":
+                local.Ads.ShowRewardedVideo((_, _) => { });
+                showing = () => local.Ads.Screen.IsShowing;
+                break;
+            case "achievements":
+                local.GameServices.ShowAchievements();
+                showing = () => local.GameServices.Panel!.IsShowing;
+                break;
+            default:
+                File.WriteAllBytes(Path.Combine(data.Path, "shot.png"), [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0, 64, 0, 0, 0, 36]);
+                local.Share.ShareFile(Path.Combine(data.Path, "shot.png"), "subject", "text");
+                showing = () => local.Share.Sheet!.IsShowing;
+                break;
+        }
+        h.Step();
+        Assert.True(showing(), $"no {screen} screen");
+
+        Tindlebrook.Game.Tests.Menus.MainMenuTests.PressEscape(h);
+        Assert.False(showing(), $"the back key left the {screen} screen up");
+        Assert.False(h.Rt.Scenes.QuitRequested, $"closing the {screen} screen also quit the game");
+        Assert.Equal(scene, h.Rt.Scenes.ActiveSceneName);
+
+        // With nothing of the services over it, the scene's own back key is as it was.
+        Tindlebrook.Game.Tests.Menus.MainMenuTests.PressEscape(h);
+        Assert.True(h.Rt.Scenes.QuitRequested);
+    }
+
     [Theory]
     [InlineData("video")]
     [InlineData("interstitial")]

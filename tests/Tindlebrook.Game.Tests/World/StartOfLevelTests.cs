@@ -1,4 +1,5 @@
 using Tindlebrook.Engine.Physics;
+using Tindlebrook.Engine.Rendering;
 using Tindlebrook.Game.Tests.Harness;
 
 namespace Tindlebrook.Game.Tests.World;
@@ -23,6 +24,40 @@ public sealed class StartOfLevelTests
         var cat = h.Cat.boxCollider!.Bounds;
         Assert.InRange(cat.Min.Y - top.Max.Y, 0f, 0.02f);
         Assert.InRange(cat.Center.X, top.Min.X, top.Max.X);
+    }
+
+    // The sky's own things ride with the camera, and the camera keeps the standing cat on one column of the screen: a thing
+    // drawn on that column shows on the cat's head whenever it stands on a high platform.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(10)]
+    public void Nothing_in_the_sky_sits_over_the_column_the_cat_stands_on(int level)
+    {
+        var h = GameHarness.Start(new GameHarness.Options { Level = level });
+        Assert.True(h.RunUntil(() => h.AtRest, 3f), "the cat never settled");
+        h.RunFor(1f);
+        var cat = Renderers(h.Cat.Object).Where(r => r.Enabled && r.Sprite != null).Select(r => r.WorldBounds).ToList();
+        float left = cat.Min(b => b.Min.X), right = cat.Max(b => b.Max.X);
+        int seen = 0;
+        foreach (var sky in h.Rt.Objects.All.Where(o => o.Name == "SkyProps" && o.ActiveInHierarchy))
+            foreach (var r in Renderers(sky))
+            {
+                // A band across the whole view (the clouds) is behind everything everywhere: no thing of its own.
+                if (r.DrawMode == DrawMode.Tiled || !r.Enabled) continue;
+                seen++;
+                var b = r.WorldBounds;
+                Assert.True(b.Max.X < left || b.Min.X > right,
+                    $"{r.Object.Name} spans {b.Min.X:F2}..{b.Max.X:F2} over the cat's column {left:F2}..{right:F2}");
+            }
+        if (level == 10) Assert.True(seen > 0, "no gull over the harbour");
+    }
+
+    private static List<SpriteRenderer> Renderers(Tindlebrook.Engine.Objects.SceneObject o)
+    {
+        var found = new List<SpriteRenderer>();
+        o.GetComponentsInChildren(found, includeInactive: false);
+        return found;
     }
 
     [Fact]

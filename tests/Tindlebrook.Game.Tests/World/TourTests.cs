@@ -48,6 +48,42 @@ public sealed class TourTests
     private static List<string> GardenPictures(GameHarness h) =>
         h.Chain().SelectMany(p => Garden.Where(g => p.Object.FindDescendant(g) != null).Select(g => p.Object.Name + "/" + g)).ToList();
 
+    // The tenth landing both reaches the first paw and ends the Tour's first stretch: the paw's note on the HUD, under the
+    // level-complete screen's dim, peeked out above its card for two seconds. A game over right after a paw did the same.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_paw_note_gives_way_to_a_screen_that_comes_up_over_the_play(bool tour)
+    {
+        using var data = new Tindlebrook.Game.Tests.Services.TempFolder();
+        var h = GameHarness.Start(new GameHarness.Options
+        {
+            Tour = tour,
+            Level = tour ? 0 : 1,
+            Seed = 11,
+            DataFolder = data.Path,
+            Prefs = new() { [PrefKeys.ExtraLive.Name] = tour ? 50 : 0 },
+        });
+        Assert.True(h.RunUntil(() => h.AtRest, 3f), "the cat never settled on the start platform");
+        var note = h.Find("HudCanvas").FindDescendant("Achievement")!;
+        // Straight to the landing before the first paw.
+        h.Gm.score = 9;
+        for (int tries = 0; h.Gm.score < 10; tries++)
+        {
+            Assert.True(tries < 5, "never scored the tenth landing");
+            h.LandOn(h.NextPlatform());
+        }
+        var screen = tour ? h.Gm.GameWinScreen! : h.Find("ScreensCanvas").FindDescendant("GameOver")!;
+        if (!tour)
+        {
+            Assert.True(note.ActiveInHierarchy, "no paw note at the tenth landing");
+            h.JumpIntoGap();
+        }
+        Assert.True(h.RunUntil(() => screen.ActiveInHierarchy, 6f), "the screen never came up");
+        h.Step(2);
+        Assert.False(note.ActiveInHierarchy, "the paw note is still up under the screen");
+    }
+
     [Fact]
     public void A_tour_moves_through_the_park_into_the_alley_on_the_maps_own_platforms()
     {

@@ -136,6 +136,7 @@ internal static class GameSceneBuilder
 
         var achievements = rt.CreateObject("UnlockAchievement").AddComponent<unlockachievement>();
         achievements.Achievement = hud.Achievement;
+        hud.Achievement.AddComponent<GivesWayToScreens>().screens = [screens.Win, screens.GameOverPanel, screens.Pause];
         var sprites = rt.Rendering.Sprites;
         achievements.images = [null, sprites.Get("paw_wood"), sprites.Get("paw_stone"), sprites.Get("paw_jade"), sprites.Get("paw_bronze"),
             sprites.Get("paw_silver"), sprites.Get("paw_gold")];

@@ -52,7 +52,9 @@ internal static class MapLayersBuilder
             }
             else if (m == 4)
             {
-                foreach (var (at, scale) in new[] { (new Vector2(-5.2f, 2.6f), 0.7f), (new Vector2(3.4f, 3.1f), 0.55f) })
+                // Riding with the camera, a gull stays on one column of the screen: never the one the cat stands on (the camera's
+                // offset behind it), where it would sit on the head of a cat on a high pile at every landing.
+                foreach (var (at, scale) in new[] { (new Vector2(-2.6f, 3.4f), 0.7f), (new Vector2(3.4f, 3.1f), 0.55f) })
                 {
                     var gull = sky.CreateChild("Gull", at);
                     gull.Transform.LocalScale = new Vector2(scale, scale);

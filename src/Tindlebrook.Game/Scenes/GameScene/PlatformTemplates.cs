@@ -99,7 +99,8 @@ internal static class PlatformTemplates
             case "treeFish" or "acFish" or "pileFish":
                 // The picture sits on child 1 here; child 0 is the fish the kind is named for.
                 fishSlot = Fish.Build(rt, root, FishLocal, extraFish);
-                Picture(root, look.Sprite, sprites.Get(look.Sprite));
+                var held = Picture(root, look.Sprite, sprites.Get(look.Sprite));
+                if (config.Look == "acFish") Stand(rt, held);
                 break;
             case "alleyLow":
                 Picture(root, "ac_unit", sprites.Get(look.Sprite));
@@ -123,6 +124,15 @@ internal static class PlatformTemplates
                 ar.Sprite = sprites.Get("crate");
                 ar.SortingOrder = PictureOrder;
                 ar.Enabled = false;
+                // On the alley and the harbour the chain shows the box in place of the look and hides the look's spark with it:
+                // the box keeps a spark of its own, shown with it, so it still reads as a thing that moves and not as a box
+                // hanging in the air.
+                var altSpark = alt.CreateChild("AltSpark", new Vector2(0f, AltSparkY));
+                var sr = altSpark.AddComponent<SpriteRenderer>();
+                sr.Sprite = sprites.Get("particle_spark");
+                sr.SortingOrder = PictureOrder - 1;
+                sr.Enabled = false;
+                altSpark.AddComponent<ShownWith>().source = ar;
                 break;
             }
             case "trash":
@@ -137,7 +147,8 @@ internal static class PlatformTemplates
                 break;
             }
             default:
-                Picture(root, look.Sprite, sprites.Get(look.Sprite));
+                var picture = Picture(root, look.Sprite, sprites.Get(look.Sprite));
+                if (config.Look == "ac") Stand(rt, picture);
                 break;
         }
 
@@ -174,6 +185,24 @@ internal static class PlatformTemplates
             effects.slow = root.FindDescendant("SlowSwirls")?.GetComponent<SpriteRenderer>();
         }
         return root.Transform;
+    }
+
+    /// <summary>Just under the bottom of the box a mover shows on the alley and the harbour (its top is the platform's top).</summary>
+    public const float AltSparkY = -1.5f;
+
+    /// <summary>Where the unit's box ends under its top: the post starts just inside it.</summary>
+    public const float AcStandTop = -0.9f;
+
+    /// <summary>The post an alley unit stands on. Placed up to 4.2 high, far above the roofline, a unit without it hangs in the
+    /// dusk sky; the post's foot goes on behind the pavement band (drawn before it), so it stands at the foot of the wall
+    /// however high the unit is. A child of the picture, so the platform's own children keep their places.</summary>
+    private static void Stand(Runtime rt, SceneObject picture)
+    {
+        var stand = picture.CreateChild("Stand", new Vector2(0f, AcStandTop));
+        var r = stand.AddComponent<SpriteRenderer>();
+        r.Sprite = rt.Rendering.Sprites.Get("ac_stand");
+        r.SortingLayerName = MapLayersBuilder.GroundLayer;
+        r.SortingOrder = -1;
     }
 
     /// <summary>The rail under a trolley: a tiled strip as long as the travel plus the trolley, held still while it runs.</summary>

@@ -371,6 +371,23 @@ public sealed class HiddenWhileCovered : Behaviour
     }
 }
 
+/// <summary>A passing note of the HUD (the paw unlocked) gives way to a screen that comes up over the play: left up under that
+/// screen's dim, it peeked out above the smaller cards until its time ran out.</summary>
+public sealed class GivesWayToScreens : Behaviour
+{
+    public SceneObject?[] screens = [];
+
+    protected override void LateUpdate()
+    {
+        foreach (var s in screens)
+        {
+            if (s is not { ActiveInHierarchy: true }) continue;
+            Object.SetActive(false);
+            return;
+        }
+    }
+}
+
 /// <summary>The seconds left of the continue offer, on its button.</summary>
 public sealed class ContinueCountdown : Behaviour
 {

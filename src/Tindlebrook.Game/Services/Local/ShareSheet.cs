@@ -59,7 +59,9 @@ public sealed class ShareSheet : Behaviour
 
     public void Close() => Object.SetActive(false);
 
-    protected override void Update()
+    /// <summary>After every per-frame step, as the advert does, so the scene under it still sees this screen over it and leaves the
+    /// back key to it whatever order the steps run in.</summary>
+    protected override void LateUpdate()
     {
         if (Input.BackPressed) Close();
     }
