@@ -21,8 +21,15 @@ internal sealed class BenchBot
     private Vector2 pointer = AimFrom;
     private bool held;
     private readonly Dictionary<string, UiRect> controls = new();
+    private readonly Action<Vector2, bool>? step;
 
-    public BenchBot(Runtime rt) => this.rt = rt;
+    /// <param name="step">Runs one frame with the pointer at a place (virtual px) and held or not, when someone else runs the
+    /// frames (the window's loop); null to feed the input and run the runtime's frame here.</param>
+    public BenchBot(Runtime rt, Action<Vector2, bool>? step = null)
+    {
+        this.rt = rt;
+        this.step = step;
+    }
 
     public GameManager Gm => GameManager.For(rt)!;
     public Player Cat => Gm.playerControls!;
@@ -30,8 +37,12 @@ internal sealed class BenchBot
 
     public void Frame()
     {
-        rt.Input.FeedPointer(pointer, held, false);
-        rt.Frame(Dt);
+        if (step != null) step(pointer, held);
+        else
+        {
+            rt.Input.FeedPointer(pointer, held, false);
+            rt.Frame(Dt);
+        }
         Frames++;
     }
 

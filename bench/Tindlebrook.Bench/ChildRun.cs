@@ -33,6 +33,15 @@ internal static class ChildRun
     public static Output Self(IEnumerable<string> args, int timeoutMs = 120_000) =>
         Run(Environment.ProcessPath!, args, timeoutMs);
 
+    /// <summary>This benchmark program again under a virtual display of its own (xvfb-run), or on this one where there is none.</summary>
+    public static Output SelfOnOwnDisplay(IEnumerable<string> args, int timeoutMs)
+    {
+        var xvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+        return xvfb == null ? Self(args, timeoutMs)
+            : Run(xvfb, ["-a", "-s", "-screen 0 1920x1080x24", Environment.ProcessPath!, .. args], timeoutMs);
+    }
+
     private static Output Run(string program, IEnumerable<string> args, int timeoutMs)
     {
         var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -23,7 +23,7 @@ internal static class SteadyPlayBench
     public readonly record struct Figure(string Scenario, long Bytes, int Frames, string Detail);
 
     /// <summary>What a scenario played: its frames and two counts that show it did what it says.</summary>
-    private readonly record struct Played(int Frames, int First, int Second);
+    internal readonly record struct Played(int Frames, int First, int Second);
 
     private static readonly string[] PowerUpButtons = ["FressCounter", "slowDown", "LongPolse", "DoubleFishes", "ExtraLive"];
 
@@ -78,7 +78,7 @@ internal static class SteadyPlayBench
         return new Figure(scenario, bytes, played.Frames, $"{played.First} {first}, {played.Second} {second}");
     }
 
-    private static Played Landings(BenchBot bot, int jumps)
+    internal static Played Landings(BenchBot bot, int jumps)
     {
         int f0 = bot.Frames, score = bot.Gm.score, fish = bot.Gm.coinsCount;
         for (int i = 0; i < jumps; i++) bot.JumpToNext();
@@ -86,7 +86,7 @@ internal static class SteadyPlayBench
     }
 
     /// <summary>Each power-up pressed while the cat stands, then played through until its effect has run out.</summary>
-    private static Played PowerUps(BenchBot bot)
+    internal static Played PowerUps(BenchBot bot)
     {
         int f0 = bot.Frames, score = bot.Gm.score, stock = StoredPowerUps(bot);
         foreach (var name in PowerUpButtons)
@@ -109,7 +109,7 @@ internal static class SteadyPlayBench
     }
 
     /// <summary>The cat drops into the gap under its platform; a stored life brings it back onto the platform it last scored on.</summary>
-    private static Played DeathWithLife(BenchBot bot)
+    internal static Played DeathWithLife(BenchBot bot)
     {
         int f0 = bot.Frames, revives = 0, lives = bot.Gm.PlayerLife;
         for (int n = 0; n < 3; n++)
@@ -131,7 +131,7 @@ internal static class SteadyPlayBench
 
     /// <summary>A pull far stronger than any jump needs: the cat flies above the view and past the chain, the flight is ended, a
     /// stored life brings it back.</summary>
-    private static Played LongFling(BenchBot bot)
+    internal static Played LongFling(BenchBot bot)
     {
         int f0 = bot.Frames, revives = 0, lives = bot.Gm.PlayerLife;
         for (int n = 0; n < 2; n++)

@@ -23,47 +23,59 @@ internal static class WindowVsBare
         new("level 10 (map 4)", ["--level", "11"], ["1920x1080"]),
     ];
 
-    private const int FewSprites = 300, ManySprites = 1300, SpriteRounds = 3;
+    private const int FewSprites = 300, ManySprites = 1300, SpriteRounds = 5;
 
-    public static int Run()
+    /// <param name="spritesOnly">Only the cost of more sprites (<c>--window-vs-bare sprites</c>).</param>
+    public static int Run(bool spritesOnly = false)
     {
         var data = Directory.CreateTempSubdirectory("tindlebrook-window-").FullName;
         try
         {
-            Console.WriteLine("| scene | window | the game | bare raylib | ratio | game frames/s | quads |");
-            Console.WriteLine("|---|---|---|---|---|---|---|");
             double worst = 0;
-            foreach (var scene in Scenes)
+            if (!spritesOnly)
             {
-                foreach (var size in scene.Sizes)
+                Console.WriteLine("| scene | window | the game | bare raylib | ratio | game frames/s | quads |");
+                Console.WriteLine("|---|---|---|---|---|---|---|");
+                foreach (var scene in Scenes)
                 {
-                    var r = Measure(data, size, scene.Args);
-                    worst = Math.Max(worst, r.Game / r.Bare);
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"| {scene.Name} | {size} | {r.Game:F2} ms | {r.Bare:F2} ms | {r.Game / r.Bare:F2} | {1000 / r.Game:F0} | {r.Quads} |"));
+                    foreach (var size in scene.Sizes)
+                    {
+                        var r = Measure(data, size, scene.Args);
+                        worst = Math.Max(worst, r.Game / r.Bare);
+                        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                            $"| {scene.Name} | {size} | {r.Game:F2} ms | {r.Bare:F2} ms | {r.Game / r.Bare:F2} | {1000 / r.Game:F0} | {r.Quads} |"));
+                    }
                 }
             }
-            // The difference of two noisy figures is noisier still: take each count several times, in turn, and the medians.
-            var gameFew = new List<double>(); var bareFew = new List<double>();
-            var gameMany = new List<double>(); var bareMany = new List<double>();
-            int quadsFew = 0, quadsMany = 0;
-            for (int i = 0; i < SpriteRounds; i++)
-            {
-                var few = Measure(data, "1280x720", ["--demo", "--bench-sprites", FewSprites.ToString(CultureInfo.InvariantCulture)]);
-                var many = Measure(data, "1280x720", ["--demo", "--bench-sprites", ManySprites.ToString(CultureInfo.InvariantCulture)]);
-                gameFew.Add(few.Game); bareFew.Add(few.Bare); gameMany.Add(many.Game); bareMany.Add(many.Bare);
-                (quadsFew, quadsMany) = (few.Quads, many.Quads);
-            }
-            double perGame = ChildRun.Median(gameMany) - ChildRun.Median(gameFew), perBare = ChildRun.Median(bareMany) - ChildRun.Median(bareFew);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"cost of {ManySprites - FewSprites} more sprites (demo, 1280x720, {quadsFew} -> {quadsMany} quads, medians of {SpriteRounds}): game {perGame:F2} ms, bare {perBare:F2} ms, ratio {perGame / perBare:F2}"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"worst window frame ratio: {worst:F2}"));
+            // The demo's sprites each run a behaviour (game logic a bare program has none of); still ones run nothing, which
+            // leaves the drawing alone: the render list's walk, culling, sorting and quad building against raylib's.
+            SpriteCost(data, "moving", []);
+            SpriteCost(data, "still", ["--bench-still"]);
+            if (!spritesOnly) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"worst window frame ratio: {worst:F2}"));
             return 0;
         }
         finally
         {
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
+    }
+
+    private static void SpriteCost(string data, string kind, string[] extra)
+    {
+        // The difference of two noisy figures is noisier still: take each count several times, in turn, and the medians.
+        var gameFew = new List<double>(); var bareFew = new List<double>();
+        var gameMany = new List<double>(); var bareMany = new List<double>();
+        int quadsFew = 0, quadsMany = 0;
+        for (int i = 0; i < SpriteRounds; i++)
+        {
+            var few = Measure(data, "1280x720", ["--demo", .. extra, "--bench-sprites", FewSprites.ToString(CultureInfo.InvariantCulture)]);
+            var many = Measure(data, "1280x720", ["--demo", .. extra, "--bench-sprites", ManySprites.ToString(CultureInfo.InvariantCulture)]);
+            gameFew.Add(few.Game); bareFew.Add(few.Bare); gameMany.Add(many.Game); bareMany.Add(many.Bare);
+            (quadsFew, quadsMany) = (few.Quads, many.Quads);
+        }
+        double perGame = ChildRun.Median(gameMany) - ChildRun.Median(gameFew), perBare = ChildRun.Median(bareMany) - ChildRun.Median(bareFew);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"cost of {ManySprites - FewSprites} more {kind} sprites (demo, 1280x720, {quadsFew} -> {quadsMany} quads, medians of {SpriteRounds}): game {perGame:F2} ms, bare {perBare:F2} ms, ratio {perGame / perBare:F2}"));
     }
 
     private static (double Game, double Bare, int Quads) Measure(string data, string size, string[] args)

@@ -33,6 +33,8 @@ internal sealed class DesktopHost : IDisposable
     private FontSet? fonts;
     private readonly Quads quads = new();
     private readonly LargeGarbage garbage = new();
+    private readonly StartupMemory startupMemory;
+    private const int StartupArenas = 2;
     private WorldPainter? world;
     private ArtGate? gate;
     private UiPainter? ui;
@@ -47,6 +49,11 @@ internal sealed class DesktopHost : IDisposable
 
     /// <summary>SIGTERM and SIGINT, when the host listens for them.</summary>
     public QuitSignals? Signals { get; init; }
+
+    /// <summary>A player from outside (a benchmark's bot), asked on the window's thread before each engine frame in place of
+    /// the window's input: it feeds the runtime its input, or returns false to end the run. Frames take fixed steps while one
+    /// plays, as in the benchmark runs.</summary>
+    public Func<Runtime, bool>? Player { get; init; }
     private ViewMapping view;
 
     public DesktopHost(LaunchOptions options, Log log, Preferences prefs, string assets, string dataFolder, DateTime processStart)
@@ -57,12 +64,15 @@ internal sealed class DesktopHost : IDisposable
         this.assets = assets;
         this.dataFolder = dataFolder;
         this.processStart = processStart;
+        startupMemory = new StartupMemory(log);
     }
 
     public int Run()
     {
         var sw = Stopwatch.StartNew();
         bool bench = options.Benchmark;
+        // Before the rasterising threads start: a few arenas serve them all, instead of one each that keeps its freed pages.
+        NativeHeap.LimitArenas(StartupArenas);
         SvgWarmUp.Start();
         DiskCache.WarmUp();
         var (startWidth, startHeight) = options.Window ?? (DefaultWidth, DefaultHeight);
@@ -153,22 +163,20 @@ internal sealed class DesktopHost : IDisposable
 
         string first = GameBootstrap.Register(runtime, options, dataFolder, log);
         runtime.Scenes.LoadFirst(first);
-        if (options.BenchDraw || (options.Demo && options.BenchVsBare)) DemoScene.ScaleForBench(runtime, options.BenchSprites);
+        if (options.BenchDraw || (options.Demo && options.BenchVsBare)) DemoScene.ScaleForBench(runtime, options.BenchSprites, options.BenchStill);
         log.Info($"scene '{first}' built after {sw.ElapsedMilliseconds} ms");
         gate.Plan(view);
     }
 
     private SpriteCatalogue? catalogue;
     private DiskCache? artCache, soundCache;
-    private bool laterWorkStarted;
+    private bool laterWorkStarted, artFillStarted;
 
-    /// <summary>Once the first scene stands complete: the rest of the art at the window's scale, on a few cores, and the
-    /// sounds, so that later screens and scenes find their pictures ready without holding up the first frame.</summary>
+    /// <summary>Once the first scene stands complete: the sounds, then the rest of the art, so that later screens and scenes
+    /// find them ready without holding up the first frame.</summary>
     private void StartLaterWork()
     {
         laterWorkStarted = true;
-        float scale = view.Scale;
-        foreach (var name in catalogue!.Names) textures!.Prepare(catalogue.Get(name), scale);
         sounds!.Start(Path.Combine(assets, "sounds"), Path.Combine(assets, "music"));
         var (art, sound) = (artCache, soundCache);
         Task.Run(() =>
@@ -176,6 +184,15 @@ internal sealed class DesktopHost : IDisposable
             art?.DropOtherBuilds();
             sound?.DropOtherBuilds();
         });
+    }
+
+    /// <summary>The rest of the art at the window's scale, on a few cores, once the sounds are in: made at the same time, the
+    /// two would hold their working buffers at once and raise the process's peak memory.</summary>
+    private void StartArtFill()
+    {
+        artFillStarted = true;
+        float scale = view.Scale;
+        foreach (var name in catalogue!.Names) textures!.Prepare(catalogue.Get(name), scale);
     }
 
     private void RegisterServices(Runtime rt)
@@ -203,7 +220,7 @@ internal sealed class DesktopHost : IDisposable
         {
             float dt = firstFrame ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.25f);
             // Fixed steps make benchmark and screenshot runs repeatable, frame for frame.
-            if (options.Benchmark || options.ScreenshotPath != null) dt = 1f / 60f;
+            if (options.Benchmark || options.ScreenshotPath != null || Player != null) dt = 1f / 60f;
             view = new ViewMapping(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             bool shot = target > 0 && frames + 1 == target;
             if (shot)
@@ -214,7 +231,13 @@ internal sealed class DesktopHost : IDisposable
             }
             textures!.Pump(firstFrame ? 50 : 4);
             sounds!.Pump();
-            input!.Pump(view);
+            // An outside player is the only input: the window's idle pointer fed as well would let go of every drag.
+            if (Player == null) input!.Pump(view);
+            else if (!Player(rt))
+            {
+                quitReason = "the player from outside is done";
+                return ExitCodes.Ok;
+            }
 
             long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
@@ -241,7 +264,10 @@ internal sealed class DesktopHost : IDisposable
                 quitReason = "the screenshot run is done";
                 return ok ? ExitCodes.Ok : ExitCodes.Failure;
             }
-            bool over = watch.AfterFrame(textures.MissedThisFrame == 0, describe, laterWorkStarted && textures.Idle && sounds.Outstanding == 0);
+            if (laterWorkStarted && !artFillStarted && sounds.Outstanding == 0) StartArtFill();
+            bool startupOver = artFillStarted && textures.Idle && sounds.Outstanding == 0;
+            startupMemory.AfterFrame(startupOver);
+            bool over = watch.AfterFrame(textures.MissedThisFrame == 0, describe, startupOver);
             if (watch.Finished && !laterWorkStarted && !over) StartLaterWork();
             if (vsBare != null && watch.Finished && vsBare.AfterFrame(describe)) over = true;
             if (over)

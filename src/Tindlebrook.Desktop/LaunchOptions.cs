@@ -23,6 +23,8 @@ internal sealed class LaunchOptions
     /// <summary>Sprites the demo's draw benchmark adds (--bench-sprites N).</summary>
     public int BenchSprites { get; init; } = DefaultBenchSprites;
     public const int DefaultBenchSprites = 300;
+    /// <summary>The demo's added sprites stand still (--bench-still): no behaviour of theirs runs, only the drawing is measured.</summary>
+    public bool BenchStill { get; init; }
     public bool Benchmark => BenchDraw || BenchGame || BenchVsBare;
     /// <summary>Print the time from process start to the first finished frame and the peak memory, then exit.</summary>
     public bool BenchStart { get; init; }
@@ -60,6 +62,7 @@ internal sealed class LaunchOptions
           --bench-start          print the time to the first finished frame and the peak memory, then exit
           --bench-vs-bare        the window frame against raylib alone drawing the same picture, in turns
           --bench-sprites N      sprites the demo adds for --bench-draw or --demo --bench-vs-bare (default 300)
+          --bench-still          the sprites the demo adds stand still (no behaviour runs on them)
           --window WxH           open the window at W x H pixels (default 1280x720)
         """;
 }
@@ -68,7 +71,7 @@ internal sealed class LaunchOptions
 internal static class LaunchOptionsParser
 {
     private static readonly HashSet<string> Flags = new(StringComparer.Ordinal)
-        { "--help", "-h", "--mute", "--bench-draw", "--bench-game", "--bench-start", "--bench-vs-bare", "--demo", "--no-video", "--no-haptics", "--ui-log" };
+        { "--help", "-h", "--mute", "--bench-draw", "--bench-game", "--bench-start", "--bench-vs-bare", "--bench-still", "--demo", "--no-video", "--no-haptics", "--ui-log" };
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -111,7 +114,7 @@ internal static class LaunchOptionsParser
 
     private static LaunchOptions Parse(IReadOnlyList<string> args)
     {
-        bool help = false, mute = false, bench = false, benchGame = false, benchStart = false, vsBare = false, demo = false, noVideo = false, noHaptics = false, uiLog = false;
+        bool help = false, mute = false, bench = false, benchGame = false, benchStart = false, vsBare = false, still = false, demo = false, noVideo = false, noHaptics = false, uiLog = false;
         string? dataDir = null, screenshot = null, character = null;
         int? frames = null, seed = null, level = null, benchSprites = null;
         (int, int)? window = null;
@@ -160,6 +163,7 @@ internal static class LaunchOptionsParser
                 case "--bench-start": benchStart = true; break;
                 case "--bench-vs-bare": vsBare = true; break;
                 case "--bench-sprites": benchSprites = Number(0, 100_000); break;
+                case "--bench-still": still = true; break;
                 case "--demo": demo = true; break;
                 case "--ui-log": uiLog = true; break;
                 case "--no-video": noVideo = true; game["no-video"] = "true"; break;
@@ -202,6 +206,7 @@ internal static class LaunchOptionsParser
             BenchStart = benchStart,
             BenchVsBare = vsBare,
             BenchSprites = benchSprites ?? LaunchOptions.DefaultBenchSprites,
+            BenchStill = still,
             Demo = demo,
             Window = window,
             UiLog = uiLog,

@@ -98,7 +98,9 @@ internal sealed class SoundBank : IDisposable
             var wav = cache?.TryRead(key);
             if (wav == null || wav.Length < WavHeader || (wav.Length - WavHeader) % 2 != 0)
             {
-                wav = WavEncoder.Encode16(Synthesizer.Render(def, SampleRate), SampleRate);
+                var samples = Synthesizer.Render(def, SampleRate);
+                wav = WavEncoder.Encode16(samples, SampleRate);
+                garbage?.Dropped(samples.LongLength * sizeof(float));
                 cache?.Write(key, wav);
             }
             rendered.Enqueue(new Rendered(name, def.Loop, (wav.Length - WavHeader) / 2 / (float)SampleRate, wav));

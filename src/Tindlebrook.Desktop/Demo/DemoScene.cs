@@ -89,8 +89,9 @@ internal static class DemoScene
         return r;
     }
 
-    /// <summary>The benchmark's load: many moving, turning, scaled sprites over the whole view, and a grid of widgets.</summary>
-    public static void ScaleForBench(Runtime rt, int count = BenchSprites)
+    /// <summary>The benchmark's load: many moving, turning, scaled sprites over the whole view, and a grid of widgets. With
+    /// <paramref name="still"/> the sprites carry no behaviour, so only what drawing them costs is left to measure.</summary>
+    public static void ScaleForBench(Runtime rt, int count = BenchSprites, bool still = false)
     {
         var sprites = rt.Rendering.Sprites;
         string[] names = ["fish", "cat_tree1", "crate", "barrel", "particle_star", "anim_Bella_standing1", "balloon_red", "cloud", "heart", "paw"];
@@ -104,10 +105,14 @@ internal static class DemoScene
             var r = o.AddComponent<SpriteRenderer>();
             r.Sprite = sprites.Get(names[i % names.Length]);
             r.SortingOrder = 5 + i % 3;
+            // The same draws of the random source either way, so still sprites stand where moving ones start.
+            var amplitude = new Vector2(random.NextSingle() * 1.5f, random.NextSingle() * 1.5f);
+            float spin = random.NextSingle() * 90 - 45, phase = random.NextSingle() * 6.28f;
+            if (still) continue;
             var b = o.AddComponent<Bobber>();
-            b.Amplitude = new Vector2(random.NextSingle() * 1.5f, random.NextSingle() * 1.5f);
-            b.Spin = random.NextSingle() * 90 - 45;
-            b.Phase = random.NextSingle() * 6.28f;
+            b.Amplitude = amplitude;
+            b.Spin = spin;
+            b.Phase = phase;
         }
         DemoUi.AddBenchWidgets(rt, BenchWidgets);
     }

@@ -14,6 +14,10 @@ internal sealed class SpriteTextures : IDisposable
     private const int BucketsPerOctave = 4;
     private const int MaxSide = 4096;
     private const int EvictAfterFrames = 600;
+    // A plain colour needs a file of a few lines; the trials cost more than small pictures themselves.
+    private const int SimpleSource = 1024;
+    private const int PlainTrialArea = 64 * 64;
+    private const int PlainBytes = 4;
 
     private sealed class Entry
     {
@@ -26,8 +30,14 @@ internal sealed class SpriteTextures : IDisposable
         public int Outstanding;
         public bool Broken;
         public bool Repeat;
+        /// <summary>Its file is short enough to be no more than a plain colour: worth two tiny trial rasterisations first.</summary>
+        public bool Simple;
         public readonly object Gate = new();
         public readonly List<Slot> Slots = new(2);
+        /// <summary>The ready size last asked for at exactly <see cref="HitScale"/>: most pictures are drawn at one scale
+        /// frame after frame, and this answers them without working out the size again.</summary>
+        public Slot? Hit;
+        public float HitScale;
     }
 
     private sealed class Slot
@@ -145,6 +155,13 @@ internal sealed class SpriteTextures : IDisposable
             texture = Planning ? default : Placeholder;
             return true;
         }
+        if (e.Hit is { Ready: true } hit && e.HitScale == scale)
+        {
+            hit.LastUsed = frame;
+            texture = hit.Texture;
+            opaque = hit.Opaque;
+            return true;
+        }
         int bucket = BucketOf(scale);
         Slot? best = null;
         bool requested = false;
@@ -170,6 +187,11 @@ internal sealed class SpriteTextures : IDisposable
             return false;
         }
         best.LastUsed = frame;
+        if (best.Bucket == bucket)
+        {
+            e.Hit = best;
+            e.HitScale = scale;
+        }
         texture = best.Texture;
         opaque = best.Opaque;
         return true;
@@ -254,12 +276,21 @@ internal sealed class SpriteTextures : IDisposable
 
     private void Work(Lane lane)
     {
+        // Pictures made only for the disk go through one buffer a worker: the whole catalogue's pixels would otherwise be
+        // garbage that no collection comes to free while the game plays.
+        byte[]? scratch = null;
+        try { WorkThrough(lane, ref scratch); }
+        finally { if (scratch != null) garbage?.Dropped(scratch.Length); }
+    }
+
+    private void WorkThrough(Lane lane, ref byte[]? scratch)
+    {
         while (true)
         {
             while (!closing && lane.Queue.TryDequeue(out var job))
             {
-                if (job.Slot == null) Rasterize(job.Entry, null, job.Scale);
-                else if (Interlocked.Exchange(ref job.Slot.Claimed, 1) == 0) Rasterize(job.Entry, job.Slot, job.Scale);
+                if (job.Slot == null) Rasterize(job.Entry, null, job.Scale, ref scratch);
+                else if (Interlocked.Exchange(ref job.Slot.Claimed, 1) == 0) Rasterize(job.Entry, job.Slot, job.Scale, ref scratch);
             }
             Interlocked.Decrement(ref lane.Workers);
             // A job queued after the last look but before the decrement may have found every worker busy: take it.
@@ -272,7 +303,8 @@ internal sealed class SpriteTextures : IDisposable
         }
     }
 
-    private void Rasterize(Entry e, Slot? slot, float scale)
+    /// <param name="scratch">The worker's buffer for pictures made only for the disk, grown as they need.</param>
+    private void Rasterize(Entry e, Slot? slot, float scale, ref byte[]? scratch)
     {
         byte[]? pixels = null;
         var size = e.Sprite.PixelSize;
@@ -294,12 +326,30 @@ internal sealed class SpriteTextures : IDisposable
             if (key != null && slot != null)
             {
                 pixels = cache!.TryRead(key);
-                if (pixels != null && pixels.Length != w * h * 4) pixels = null;
+                // One pixel's bytes stand for a plain colour at any size.
+                if (pixels != null && pixels.Length != w * h * 4 && pixels.Length != PlainBytes) pixels = null;
             }
             if (pixels == null && !e.Broken)
             {
                 var picture = PictureOf(e, source);
-                if (picture != null)
+                var plain = picture != null && e.Simple && w * h > PlainTrialArea ? picture.PlainColour() : null;
+                if (plain != null)
+                {
+                    pixels = slot == null ? null : plain;
+                    if (key != null) cache!.Write(key, plain);
+                }
+                else if (picture != null && slot == null)
+                {
+                    int length = w * h * 4;
+                    if (scratch == null || scratch.Length < length)
+                    {
+                        if (scratch != null) garbage?.Dropped(scratch.Length);
+                        scratch = new byte[length];
+                    }
+                    picture.Rasterize(w, h, scratch);
+                    cache!.Write(key!, scratch.AsSpan(0, length));
+                }
+                else if (picture != null)
                 {
                     pixels = picture.Rasterize(w, h);
                     if (key != null) cache!.Write(key, pixels);
@@ -325,15 +375,11 @@ internal sealed class SpriteTextures : IDisposable
             }
         }
         if (slot == null) return;
-        finished.Enqueue(new Finished(e, slot, w, h, pixels, pixels != null && IsUniform(pixels), pixels != null && IsOpaque(pixels)));
+        finished.Enqueue(new Finished(e, slot, w, h, pixels, pixels != null && (pixels.Length == PlainBytes || IsUniform(pixels)), pixels != null && IsOpaque(pixels)));
     }
 
     /// <summary>Every pixel the same (a plain colour square such as the camera's fade): one texel draws it exactly.</summary>
-    internal static bool IsUniform(ReadOnlySpan<byte> pixels)
-    {
-        var all = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, int>(pixels);
-        return all.Length > 0 && all.IndexOfAnyExcept(all[0]) < 0;
-    }
+    internal static bool IsUniform(ReadOnlySpan<byte> pixels) => SvgPicture.Uniform(pixels);
 
     /// <summary>No pixel lets anything behind it show through.</summary>
     internal static bool IsOpaque(ReadOnlySpan<byte> rgba)
@@ -380,6 +426,7 @@ internal sealed class SpriteTextures : IDisposable
                 return null;
             }
             var picture = SvgPicture.TryParse(text, out var problem);
+            e.Simple = text.Length <= SimpleSource;
             if (picture == null)
             {
                 log.Error($"art: {path} is broken ({problem}); drawing a placeholder");
@@ -503,7 +550,9 @@ internal sealed class SpriteTextures : IDisposable
             foreach (var s in evictScratch)
             {
                 Raylib.UnloadTexture(s.Texture);
+                s.Ready = false;
                 slots.Remove(s);
+                if (e.Hit == s) e.Hit = null;
             }
         }
     }
@@ -523,6 +572,7 @@ internal sealed class SpriteTextures : IDisposable
             if (!seen.Add(e)) continue;
             foreach (var s in e.Slots) if (s.Ready) Raylib.UnloadTexture(s.Texture);
             e.Slots.Clear();
+            e.Hit = null;
             if (workersGone) lock (e.Gate) e.Picture?.Dispose();
         }
         if (placeholder.Id != 0) Raylib.UnloadTexture(placeholder);

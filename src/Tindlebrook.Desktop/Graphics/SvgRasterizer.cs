@@ -82,6 +82,29 @@ internal sealed class SvgPicture : IDisposable
         StraightPixels(bitmap, into);
     }
 
+    /// <summary>Largest side of the trial rasterisations <see cref="PlainColour"/> makes.</summary>
+    private const int TrialSide = 64;
+
+    /// <summary>The one straight-alpha RGBA colour the picture covers itself with at any size, or null when it is more than a
+    /// plain colour. Two trial sizes, one of them odd, so that no edge or detail can fall between pixels at both: a dimming
+    /// square stretched over the whole window is then one texel instead of millions of pixels rasterised.</summary>
+    public byte[]? PlainColour()
+    {
+        int w = Math.Clamp((int)MathF.Ceiling(Width), 1, TrialSide), h = Math.Clamp((int)MathF.Ceiling(Height), 1, TrialSide);
+        var small = Rasterize(w, h);
+        if (!Uniform(small)) return null;
+        var odd = Rasterize(w * 2 + 1, h * 2 + 1);
+        if (!Uniform(odd) || !odd.AsSpan(0, 4).SequenceEqual(small.AsSpan(0, 4))) return null;
+        return small[..4];
+    }
+
+    /// <summary>Every pixel the same.</summary>
+    internal static bool Uniform(ReadOnlySpan<byte> rgba)
+    {
+        var all = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, int>(rgba);
+        return all.Length > 0 && all.IndexOfAnyExcept(all[0]) < 0;
+    }
+
     /// <summary>The bitmap's pixels as straight-alpha RGBA bytes, rows top to bottom (the texture upload's format).</summary>
     internal static byte[] StraightPixels(SKBitmap bitmap)
     {

@@ -58,9 +58,11 @@ internal sealed class WorldPainter
         var toWindow = WorldToWindow(camera, view);
         quads.BeginPass();
         int drawn = 0;
-        for (int i = 0; i < items.Count; i++)
+        // By reference: a draw item is large, and copying each one out costs more than drawing it takes here.
+        var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        for (int i = 0; i < list.Length; i++)
         {
-            var item = items[i];
+            ref readonly var item = ref list[i];
             if (item.Kind == DrawItemKind.Particles) drawn += DrawParticles(item, toWindow);
             else if (item.Sprite != null)
             {

@@ -23,5 +23,7 @@ internal sealed class LargeGarbage
         Collections++;
         // Not blocking: the collection runs beside the frames instead of pausing one.
         GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        // The graphics driver's copies of textures let go since are freed pages the allocator would otherwise keep.
+        NativeHeap.Trim();
     }
 }

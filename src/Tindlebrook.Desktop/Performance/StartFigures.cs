@@ -7,7 +7,12 @@ namespace Tindlebrook.Desktop.Performance;
 public static class StartFigures
 {
     /// <summary>The process's peak resident memory in MiB (the kernel's high-water mark where there is one).</summary>
-    public static double PeakMiB()
+    public static double PeakMiB() => StatusMiB("VmHWM:", static p => p.PeakWorkingSet64);
+
+    /// <summary>The process's resident memory now, in MiB.</summary>
+    public static double ResidentMiB() => StatusMiB("VmRSS:", static p => p.WorkingSet64);
+
+    private static double StatusMiB(string field, Func<Process, long> elsewhere)
     {
         try
         {
@@ -15,13 +20,14 @@ public static class StartFigures
             {
                 foreach (var line in File.ReadLines("/proc/self/status"))
                 {
-                    if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
-                    var kb = line.AsSpan(6).Trim();
+                    if (!line.StartsWith(field, StringComparison.Ordinal)) continue;
+                    var kb = line.AsSpan(field.Length).Trim();
                     if (kb.EndsWith("kB")) kb = kb[..^2].Trim();
                     return long.Parse(kb, CultureInfo.InvariantCulture) / 1024.0;
                 }
             }
-            return Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+            using var self = Process.GetCurrentProcess();
+            return elsewhere(self) / (1024.0 * 1024.0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {

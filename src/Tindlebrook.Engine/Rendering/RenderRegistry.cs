@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tindlebrook.Engine.Maths;
 
 namespace Tindlebrook.Engine.Rendering;
@@ -95,14 +96,20 @@ public sealed class RenderRegistry
     {
         into.Clear();
         SortOrder();
+        // Entries are written in place: a draw item is large, and building each on the stack to copy it into the list
+        // costs as much again as reading the renderer.
+        if (into.Capacity < orderCount) into.Capacity = orderCount;
+        CollectionsMarshal.SetCount(into, orderCount);
+        var span = CollectionsMarshal.AsSpan(into);
+        int n = 0;
         for (int i = 0; i < orderCount; i++)
         {
             var r = order[i]!;
-            var tf = r.Transform;
             if (r is SpriteRenderer sr)
             {
                 var sprite = sr.Sprite;
                 if (sprite == null) continue;
+                var tf = r.Transform;
                 var world = tf.LocalToWorld;
                 var size = sr.Size;
                 if (cull)
@@ -110,7 +117,7 @@ public sealed class RenderRegistry
                     sr.GetLocalRect(out var lmin, out var lmax);
                     if (!RenderMath.TransformBox(lmin, lmax, world).Overlaps(view)) continue;
                 }
-                into.Add(new SpriteDrawItem
+                span[n++] = new SpriteDrawItem
                 {
                     Kind = DrawItemKind.Sprite,
                     Renderer = sr,
@@ -129,13 +136,13 @@ public sealed class RenderRegistry
                     DrawMode = sr.DrawMode,
                     TileSize = sr.TileSize,
                     TextureOffset = sr.DrawnTextureOffset,
-                });
+                };
             }
             else if (r is ParticleEffect pe)
             {
                 if (pe.AliveCount == 0) continue;
                 var world = pe.SimulationToWorld;
-                into.Add(new SpriteDrawItem
+                span[n++] = new SpriteDrawItem
                 {
                     Kind = DrawItemKind.Particles,
                     Renderer = pe,
@@ -148,9 +155,10 @@ public sealed class RenderRegistry
                     Color = Color.White,
                     SortingLayer = pe.sortingLayerRank,
                     SortingOrder = pe.SortingOrder,
-                });
+                };
             }
         }
+        CollectionsMarshal.SetCount(into, n);
     }
 
     /// <summary>The particle effects being simulated, in no particular order (draw order comes from <see cref="CollectSprites"/>).</summary>

@@ -1,0 +1,30 @@
+using System.Diagnostics;
+using System.Runtime;
+using Tindlebrook.Engine.Diagnostics;
+
+namespace Tindlebrook.Desktop.Performance;
+
+/// <summary>Gives back what the start-up work used, once it is over. Parsing and rasterising the art and synthesising the
+/// sounds leave tens of MiB of garbage and freed native pages behind; steady play allocates nothing, so no collection would
+/// ever come along to free them, and they would stay in the process's memory for the whole session.</summary>
+internal sealed class StartupMemory(ILog log)
+{
+    /// <summary>The one release has been made.</summary>
+    public bool Released { get; private set; }
+
+    /// <summary>After a frame: the first time <paramref name="startupOver"/> holds, one compacting collection that returns
+    /// the freed heap to the system, and the same for the native allocator. True on the frame it ran.</summary>
+    public bool AfterFrame(bool startupOver)
+    {
+        if (Released || !startupOver) return false;
+        Released = true;
+        double before = StartFigures.ResidentMiB();
+        var watch = Stopwatch.StartNew();
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        // Aggressive: the collector decommits what it frees instead of keeping it for allocations that will not come.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+        log.Info($"memory: the start-up work's leftovers released in {watch.ElapsedMilliseconds} ms ({before:F0} MiB resident before, {StartFigures.ResidentMiB():F0} MiB after)");
+        return true;
+    }
+}
