@@ -99,6 +99,8 @@ internal sealed class DesktopHost : IDisposable
         windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(bench ? 0 : 60);
+        // Benchmarks and screenshots need the very size they asked for; a player needs the whole window on the screen.
+        if (!bench && options.ScreenshotPath == null) FitToScreen(startWidth, startHeight);
         log.Info($"window open after {sw.ElapsedMilliseconds} ms (InitWindow {sw.ElapsedMilliseconds - beforeWindow} ms, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()})");
 
         long beforeAudio = sw.ElapsedMilliseconds;
@@ -285,6 +287,20 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>The display went away between the check and the window: a clear exit now instead of raylib's crash.</summary>
+    /// <summary>A window larger than the screen would put the HUD's corners (pause, the power-ups) out of reach: it shrinks to
+    /// the screen, keeping its shape. The picture letterboxes at any size.</summary>
+    private void FitToScreen(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight)) return;
+        float scale = MathF.Min((float)screenWidth / width, (float)screenHeight / height);
+        int fitWidth = Math.Max(1, (int)(width * scale)), fitHeight = Math.Max(1, (int)(height * scale));
+        Raylib.SetWindowSize(fitWidth, fitHeight);
+        Raylib.SetWindowPosition(0, 0);
+        log.Info($"window {width}x{height} is larger than the screen ({screenWidth}x{screenHeight}): opened at {fitWidth}x{fitHeight}");
+    }
+
     private void LoseDisplay(string why)
     {
         log.Error($"no display available: the window could not be opened ({why})");

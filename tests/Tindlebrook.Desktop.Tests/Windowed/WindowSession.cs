@@ -38,6 +38,9 @@ internal sealed class WindowSession : IDisposable
 
     private int twins;
 
+    /// <summary>The virtual screen the window opens on.</summary>
+    public string Screen { get; set; } = "1920x1080x24";
+
     /// <summary>Builds the twin, opens the window with the same arguments and stored values, and waits for its first frame.</summary>
     public void Start(IReadOnlyDictionary<string, object> prefs, params string[] args)
     {
@@ -46,7 +49,7 @@ internal sealed class WindowSession : IDisposable
         seated = true;
         for (int attempt = 1; ; attempt++)
         {
-            display = XDisplay.Start();
+            display = XDisplay.Start(Screen);
             try
             {
                 window = GameWindow.Launch(display, Path.Combine(root, "run" + attempt), App, prefs, [.. args, "--ui-log"]);

@@ -26,13 +26,14 @@ internal sealed class XDisplay : IDisposable
     }
 
     /// <summary>Starts a virtual X server on a display number it picks itself, and returns once the server answers.</summary>
-    public static XDisplay Start()
+    /// <param name="screen">The screen's size and depth, as Xvfb takes it.</param>
+    public static XDisplay Start(string screen = "1920x1080x24")
     {
         for (int attempt = 0; attempt < 5; attempt++)
         {
             var info = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             // -displayfd: the server takes a free display and writes its number once it accepts clients.
-            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp" }) info.ArgumentList.Add(a);
             var p = Process.Start(info)!;
             p.BeginErrorReadLine();
             var number = p.StandardOutput.ReadLineAsync();
