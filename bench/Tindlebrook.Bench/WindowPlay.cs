@@ -56,7 +56,7 @@ internal static class WindowPlay
                 return code != 0 ? code : 1;
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"play-window: level {level}, {player.Frames} frames, {player.Landings} scoring landings, {player.LivesSpent} lives spent, {player.Revives} revives, resident {StartFigures.ResidentMiB():F0} MiB, peak memory {StartFigures.PeakMiB():F0} MiB"));
+                $"play-window: level {level}, {player.Frames} frames, {player.Landings} scoring landings, {player.LivesSpent} lives spent, {player.Revives} revives, resident {StartFigures.ResidentMiB():F0} MiB, start peak {player.StartPeak:F0} MiB, peak memory {StartFigures.PeakMiB():F0} MiB"));
             return 0;
         }
         finally
@@ -77,6 +77,9 @@ internal static class WindowPlay
         private BenchBot? bot;
 
         public int Frames { get; private set; }
+        /// <summary>The peak of the start and the first half minute (a cold start makes and caches all the art then), or NaN
+        /// where the kernel cannot start a new peak; from then on the process's peak is play's own.</summary>
+        public double StartPeak { get; private set; } = double.NaN;
         public int Landings { get; private set; }
         public int LivesSpent { get; private set; }
         public int Revives { get; private set; }
@@ -84,6 +87,20 @@ internal static class WindowPlay
         public Exception? Failure { get; private set; }
 
         private sealed class PlayOver : Exception;
+
+        public const int SettledFrames = FramesPerMinute / 2;
+
+        // Writing 5 to clear_refs starts the kernel's high-water mark again from the memory the process holds now.
+        private static double ResetPeak()
+        {
+            double peak = StartFigures.PeakMiB();
+            try
+            {
+                File.WriteAllText("/proc/self/clear_refs", "5");
+                return peak;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return double.NaN; }
+        }
 
         public bool BeforeFrame(Runtime rt)
         {
@@ -97,6 +114,7 @@ internal static class WindowPlay
             if (over) return false;
             rt.Input.FeedPointer(pointer, held, false);
             Frames++;
+            if (Frames == SettledFrames) StartPeak = ResetPeak();
             if (Frames % FramesPerMinute == 0)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"play-window: minute {Frames / FramesPerMinute}: resident {StartFigures.ResidentMiB():F0} MiB, peak {StartFigures.PeakMiB():F0} MiB"));
@@ -187,8 +205,9 @@ internal static class PlayVsBare
         var plays = Levels.Select(l => Task.Run(() => ChildRun.SelfOnOwnDisplay(["--play-window", l.ToString(CultureInfo.InvariantCulture), f, window], timeout))).ToArray();
         var b = Peak(bare.Result, "bare-play:");
         Console.WriteLine($"peak memory after {minutes:0.#} minutes of play ({frames} frames) at {window}, all runs at once");
-        Console.WriteLine("| map | level | scoring landings | lives spent | revives | resident at the end | peak memory | bare window's peak | ratio |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("peak of play: from half a minute in, once start-up's work is done (the start's own peak beside it)");
+        Console.WriteLine("| map | level | scoring landings | lives spent | revives | resident at the end | peak of play | bare window's peak | ratio | peak of the start | ratio |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
         double worst = 0;
         for (int i = 0; i < plays.Length; i++)
         {
@@ -197,7 +216,7 @@ internal static class PlayVsBare
             double peak = Peak(o, "play-window: level");
             worst = Math.Max(worst, peak / b);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {i + 1} | {Levels[i]} | {Between(line!, "frames, ", " scoring")} | {Between(line!, "landings, ", " lives")} | {Between(line!, "spent, ", " revives")} | {Between(line!, "resident ", " MiB")} MiB | {peak:F0} MiB | {b:F0} MiB | {peak / b:F2} |"));
+                $"| {i + 1} | {Levels[i]} | {Between(line!, "frames, ", " scoring")} | {Between(line!, "landings, ", " lives")} | {Between(line!, "spent, ", " revives")} | {Between(line!, "resident ", " MiB")} MiB | {peak:F0} MiB | {b:F0} MiB | {peak / b:F2} | {Between(line!, "start peak ", " MiB")} MiB | {double.Parse(Between(line!, "start peak ", " MiB"), CultureInfo.InvariantCulture) / b:F2} |"));
             foreach (var minute in o.Stdout.Split('\n').Where(l => l.StartsWith("play-window: minute", StringComparison.Ordinal)))
                 Console.WriteLine($"    map {i + 1} {minute.TrimEnd()["play-window: ".Length..]}");
         }
