@@ -63,7 +63,7 @@ internal sealed class LaunchOptions
           --bench-vs-bare        the window frame against raylib alone drawing the same picture, in turns
           --bench-sprites N      sprites the demo adds for --bench-draw or --demo --bench-vs-bare (default 300)
           --bench-still          the sprites the demo adds stand still (no behaviour runs on them)
-          --window WxH           open the window at W x H pixels (default 1280x720)
+          --window WxH           open the window at W x H pixels (default 1280x720; shrunk to fit a smaller screen)
         """;
 }
 
