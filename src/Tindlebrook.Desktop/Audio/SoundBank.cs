@@ -16,7 +16,7 @@ internal sealed class LoadedClip
     public bool IsStream;
     public Sound Sound;
     public Music Music;
-    /// <summary>A stream reads its WAV bytes while it plays, so they stay referenced here.</summary>
+    /// <summary>A stream reads its WAV bytes while it plays, so they stay referenced here (on the pinned heap: they never move).</summary>
     public byte[]? StreamBytes;
 }
 
@@ -87,6 +87,16 @@ internal sealed class SoundBank : IDisposable
         });
     }
 
+    /// <summary>A stream's decoder reads the bytes it was opened on straight from their address for as long as it plays: they
+    /// must never move, not even when a compacting collection tidies the large-object heap once the start-up work is over.</summary>
+    private byte[] Pinned(byte[] wav)
+    {
+        var pinned = GC.AllocateUninitializedArray<byte>(wav.Length, pinned: true);
+        wav.CopyTo(pinned, 0);
+        garbage?.Dropped(wav.Length);
+        return pinned;
+    }
+
     private void Render(string path)
     {
         string name = Path.GetFileNameWithoutExtension(path);
@@ -103,6 +113,7 @@ internal sealed class SoundBank : IDisposable
                 garbage?.Dropped(samples.LongLength * sizeof(float));
                 cache?.Write(key, wav);
             }
+            if (def.Loop) wav = Pinned(wav);
             rendered.Enqueue(new Rendered(name, def.Loop, (wav.Length - WavHeader) / 2 / (float)SampleRate, wav));
         }
         catch (Exception e) when (e is SoundDefinitionException or IOException or UnauthorizedAccessException or ArgumentException)
