@@ -66,6 +66,9 @@ internal sealed class BenchBot
     }
 
     /// <summary>One aimed jump at the next platform; true when it scored. A miss costs a stored life and the cat comes back.</summary>
+    // A flat launch off a high top towards a low one only hops along the top it leaves: the cat must rise first.
+    private const float MinRise = 3f;
+
     public bool JumpToNext()
     {
         var target = NextPlatform();
@@ -84,7 +87,7 @@ internal sealed class BenchBot
             var top = TopOf(target) + PredictPosition(target, launchIn + flight) - target.Transform.Position;
             velocity = LaunchFor(from, top, flight);
             var launch = velocity * perVelocity;
-            if (launch.X > Player.LaunchThreshold + 0.1f && launch.Y > Player.LaunchThreshold + 0.1f) break;
+            if (launch.X > Player.LaunchThreshold + 0.1f && launch.Y > Player.LaunchThreshold + 0.1f && velocity.Y >= MinRise) break;
         }
         Fling(DragFor(velocity));
         for (int i = 0; i < 240 && Gm.score == before && !AtRest; i++) Frame();
