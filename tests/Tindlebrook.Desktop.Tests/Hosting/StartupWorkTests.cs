@@ -1,14 +1,7 @@
 namespace Tindlebrook.Desktop.Tests.Hosting;
 
-public class StartupWorkTests : IDisposable
+public class StartupWorkTests : HostRunTest
 {
-    private readonly string temp = Directory.CreateTempSubdirectory("tindlebrook-startup-").FullName;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(temp, true); } catch (IOException) { }
-    }
-
     [WindowFact]
     public void AFirstStartMakesTheSoundsThenTheWholeCatalogueThenGivesTheirMemoryBack()
     {
