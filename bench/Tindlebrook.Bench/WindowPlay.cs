@@ -117,7 +117,7 @@ internal static class WindowPlay
             if (Frames == SettledFrames) StartPeak = ResetPeak();
             if (Frames % FramesPerMinute == 0)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"play-window: minute {Frames / FramesPerMinute}: resident {StartFigures.ResidentMiB():F0} MiB, peak {StartFigures.PeakMiB():F0} MiB"));
+                    $"play-window: minute {Frames / FramesPerMinute}: resident {StartFigures.ResidentMiB():F0} MiB, peak {StartFigures.PeakMiB():F0} MiB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F0} MiB"));
             return true;
         }
 
