@@ -1,3 +1,4 @@
+using Tindlebrook.Game.Tests.Harness;
 using Tindlebrook.Engine.UI;
 using Tindlebrook.Game.Menus;
 using Tindlebrook.Game.Tests.Scenes;
@@ -122,7 +123,7 @@ public sealed class MenuRoadTests
     {
         using var s = new PlaySession(Player());
         s.Play(1);
-        s.H.Rt.Services.Ads = new ScreenLayoutTests.VideoAds();
+        s.H.Rt.Services.Ads = new ScriptedAds();
         s.Die();
         Assert.True(s.Gm._rewardedVideoAdButton!.ActiveSelf);
         s.H.Tap("continue");
@@ -132,7 +133,7 @@ public sealed class MenuRoadTests
         Assert.Equal(0, s.Prefs.GetInt("ContinouseClick"));
 
         s.Play(1);
-        s.H.Rt.Services.Ads = new ScreenLayoutTests.VideoAds();
+        s.H.Rt.Services.Ads = new ScriptedAds();
         s.Die();
         Assert.True(s.Gm._rewardedVideoAdButton!.ActiveSelf, "no Continue offered after the trip home");
     }

@@ -157,7 +157,7 @@ internal sealed class PlaySession : IDisposable
         Assert.True(gm.GameWinScreen!.ActiveSelf);
         if (doubleFish)
         {
-            H.Rt.Services.Ads = new ScreenLayoutTests.VideoAds();
+            H.Rt.Services.Ads = new ScriptedAds();
             H.Tap("DoubleFishButton");
         }
         H.RunFor(1.2f);

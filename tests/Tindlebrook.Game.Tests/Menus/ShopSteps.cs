@@ -45,22 +45,3 @@ internal static class ShopSteps
             .Where(c => c.Method == nameof(IAnalyticsService.CustomEvent) && c.Arguments.StartsWith(ShopAnalytics.UnlockEvent + ", " + ShopAnalytics.UnlockParameter + ", ", StringComparison.Ordinal))
             .Select(c => c.Arguments[(ShopAnalytics.UnlockEvent.Length + ShopAnalytics.UnlockParameter.Length + 4)..]).ToList();
 }
-
-/// <summary>Rewarded videos that are always there and end as told (watched to the end or closed early).</summary>
-internal sealed class ScriptedAds(bool watched) : IAdsService
-{
-    public int Shown { get; private set; }
-    public bool IsConsentKnown => true;
-    public bool HasConsent => true;
-    public void SetConsent(bool granted) { }
-    public void Initialize() { }
-    public bool IsInitialized => true;
-    public bool IsInterstitialReady => false;
-    public void ShowInterstitial() { }
-    public bool IsRewardedVideoAvailable => true;
-    public void ShowRewardedVideo(Action<bool, string> onFinished) { Shown++; onFinished(watched, "test"); }
-    public bool DebugMode { get; set; }
-    public void WriteDebug(string line) { }
-    public void ShowBanner() { }
-    public void HideBanner() { }
-}

@@ -75,7 +75,7 @@ public sealed class GameOverFlowTests
     public void After_a_continue_the_new_best_badge_shows_only_if_the_score_beats_the_best_just_stored()
     {
         var h = Started(prefs: new() { ["isRated"] = 1 });
-        h.Rt.Services.Ads = new ScreenLayoutTests.VideoAds();
+        h.Rt.Services.Ads = new ScriptedAds();
         var badge = h.Gm.gameOverSettings.newBestScoreImg!;
         Assert.True(h.LandOn(h.NextPlatform()));
         Assert.True(h.LandOn(h.NextPlatform()));

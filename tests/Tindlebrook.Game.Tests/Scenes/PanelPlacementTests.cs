@@ -49,7 +49,7 @@ public sealed class PanelPlacementTests
     public void The_level_complete_card_sits_clear_of_the_score_and_keeps_its_top_while_a_doubling_shortens_it()
     {
         var h = Started(1);
-        h.Rt.Services.Ads = new ScreenLayoutTests.VideoAds();
+        h.Rt.Services.Ads = new ScriptedAds();
         CompleteWith(h, fish: 3);
         var card = h.Find("LevelComplete").FindDescendant("Card")!;
         var score = h.Gm.scoreSettings.ScoreInfo!.Object;
@@ -126,7 +126,7 @@ public sealed class PanelPlacementTests
         // Two game overs counted already: the third offers the rate panel on the way out. With a video ready the game-over
         // panel also holds the Continue offer, and is taller than the rate panel.
         var h = Started(0, new() { ["overCount"] = 2 });
-        h.Rt.Services.Ads = new ScreenLayoutTests.VideoAds();
+        h.Rt.Services.Ads = new ScriptedAds();
         h.JumpIntoGap();
         Assert.True(h.RunUntil(() => h.Gm.gameOver, 4f), "no game over");
         h.Step(2);

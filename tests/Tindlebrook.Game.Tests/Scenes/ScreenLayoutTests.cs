@@ -116,7 +116,7 @@ public sealed class ScreenLayoutTests
     public void When_the_Continue_offer_times_out_on_an_open_game_over_screen_the_buttons_move_up_into_the_panel()
     {
         var h = Started();
-        h.Rt.Services.Ads = new VideoAds();
+        h.Rt.Services.Ads = new ScriptedAds();
         h.JumpIntoGap();
         Assert.True(h.RunUntil(() => h.Gm.gameOver, 4f), "no game over");
         h.Step(2);
@@ -139,7 +139,7 @@ public sealed class ScreenLayoutTests
     public void The_Continue_button_counts_down_the_seconds_left_of_the_offer(float waitBeforeDying)
     {
         var h = Started();
-        h.Rt.Services.Ads = new VideoAds();
+        h.Rt.Services.Ads = new ScriptedAds();
         h.RunFor(waitBeforeDying);
         h.JumpIntoGap();
         Assert.True(h.RunUntil(() => h.Gm.gameOver, 4f), "no game over");
@@ -166,7 +166,7 @@ public sealed class ScreenLayoutTests
     public void A_Continue_offered_after_its_time_has_gone_shows_no_countdown_and_still_revives()
     {
         var h = Started();
-        h.Rt.Services.Ads = new VideoAds();
+        h.Rt.Services.Ads = new ScriptedAds();
         h.RunFor(UiHandler.ContinueOfferSeconds + 2f);
         h.JumpIntoGap();
         Assert.True(h.RunUntil(() => h.Gm.gameOver, 4f), "no game over");
@@ -194,23 +194,5 @@ public sealed class ScreenLayoutTests
 
         Assert.True(ads.Screen.ConfettiY(0) < before - 20f, $"the confetti stayed at {before}");
         Assert.NotNull(f.Rt.Find("AdCatShadow"));
-    }
-
-    /// <summary>An ads service that always has a video and reports it watched to the end.</summary>
-    internal sealed class VideoAds : IAdsService
-    {
-        public bool IsConsentKnown => true;
-        public bool HasConsent => true;
-        public void SetConsent(bool granted) { }
-        public void Initialize() { }
-        public bool IsInitialized => true;
-        public bool IsInterstitialReady => false;
-        public void ShowInterstitial() { }
-        public bool IsRewardedVideoAvailable => true;
-        public void ShowRewardedVideo(Action<bool, string> onFinished) => onFinished(true, "test");
-        public bool DebugMode { get; set; }
-        public void WriteDebug(string line) { }
-        public void ShowBanner() { }
-        public void HideBanner() { }
     }
 }
