@@ -196,14 +196,9 @@ internal sealed class UiKit
     public static readonly Vector2 BottomRight = new(1f, 0f);
 }
 
-/// <summary>Shows the toast's look exactly while its animator is in the "toast" state.</summary>
-public sealed class ToastOnTrigger : Behaviour
+/// <summary>A behaviour told of every state its object's animator enters, for as long as it lives.</summary>
+public abstract class AnimatorStateListener : Behaviour
 {
-    /// <summary>The animator state, and the trigger that enters it.</summary>
-    public const string State = "toast";
-    public const float Seconds = 1.2f;
-
-    public SceneObject? look;
     [NonSerialized] private Animator? animator;
     [NonSerialized] private Action<string>? onState;
 
@@ -219,5 +214,17 @@ public sealed class ToastOnTrigger : Behaviour
         if (animator != null && onState != null) animator.StateEntered -= onState;
     }
 
-    private void OnState(string state) => look?.SetActive(state == State);
+    protected abstract void OnState(string state);
+}
+
+/// <summary>Shows the toast's look exactly while its animator is in the "toast" state.</summary>
+public sealed class ToastOnTrigger : AnimatorStateListener
+{
+    /// <summary>The animator state, and the trigger that enters it.</summary>
+    public const string State = "toast";
+    public const float Seconds = 1.2f;
+
+    public SceneObject? look;
+
+    protected override void OnState(string state) => look?.SetActive(state == State);
 }

@@ -28,12 +28,10 @@ public sealed class StoredNumber : Behaviour
 }
 
 /// <summary>A map card's animator: its "Pressed" trigger gives the card a short squash, so a picked level is seen to land.</summary>
-public sealed class MapCardPress : Behaviour
+public sealed class MapCardPress : AnimatorStateListener
 {
     public const string State = "pressed";
     public const float Seconds = 0.25f;
-    [NonSerialized] private Animator? animator;
-    [NonSerialized] private Action<string>? onState;
 
     public static Animator Add(SceneObject card)
     {
@@ -46,19 +44,7 @@ public sealed class MapCardPress : Behaviour
         return anim;
     }
 
-    protected override void Awake()
-    {
-        animator = GetComponent<Animator>();
-        onState = OnState;
-        if (animator != null) animator.StateEntered += onState;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (animator != null && onState != null) animator.StateEntered -= onState;
-    }
-
-    private void OnState(string state)
+    protected override void OnState(string state)
     {
         if (state != State) return;
         Transform.LocalScale = new Vector2(0.94f, 0.94f);
