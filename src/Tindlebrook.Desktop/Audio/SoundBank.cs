@@ -87,16 +87,6 @@ internal sealed class SoundBank : IDisposable
         });
     }
 
-    /// <summary>A stream's decoder reads the bytes it was opened on straight from their address for as long as it plays: they
-    /// must never move, not even when a compacting collection tidies the large-object heap once the start-up work is over.</summary>
-    private byte[] Pinned(byte[] wav)
-    {
-        var pinned = GC.AllocateUninitializedArray<byte>(wav.Length, pinned: true);
-        wav.CopyTo(pinned, 0);
-        garbage?.Dropped(wav.Length);
-        return pinned;
-    }
-
     private void Render(string path)
     {
         string name = Path.GetFileNameWithoutExtension(path);
@@ -105,15 +95,16 @@ internal sealed class SoundBank : IDisposable
             var source = File.ReadAllBytes(path);
             var def = SoundDefinition.Parse(Graphics.DiskCache.SourceText(source), Path.GetFileName(path));
             string key = Graphics.DiskCache.Key(source, $"wav16 {SampleRate}");
-            var wav = cache?.TryRead(key);
+            // A stream's decoder reads the bytes it was opened on straight from their address for as long as it plays: they
+            // must never move, not even when a compacting collection tidies the large-object heap once start-up is over.
+            var wav = cache?.TryRead(key, pinned: def.Loop);
             if (wav == null || wav.Length < WavHeader || (wav.Length - WavHeader) % 2 != 0)
             {
                 var samples = Synthesizer.Render(def, SampleRate);
-                wav = WavEncoder.Encode16(samples, SampleRate);
+                wav = WavEncoder.Encode16(samples, SampleRate, pinned: def.Loop);
                 garbage?.Dropped(samples.LongLength * sizeof(float));
                 cache?.Write(key, wav);
             }
-            if (def.Loop) wav = Pinned(wav);
             rendered.Enqueue(new Rendered(name, def.Loop, (wav.Length - WavHeader) / 2 / (float)SampleRate, wav));
         }
         catch (Exception e) when (e is SoundDefinitionException or IOException or UnauthorizedAccessException or ArgumentException)

@@ -89,8 +89,9 @@ internal sealed class DiskCache
         return Encoding.UTF8.GetString(span);
     }
 
-    /// <summary>The bytes stored under <paramref name="key"/>, or null (absent, damaged, unreadable).</summary>
-    public byte[]? TryRead(string key)
+    /// <summary>The bytes stored under <paramref name="key"/>, or null (absent, damaged, unreadable); <paramref name="pinned"/>
+    /// reads them onto the pinned heap, where they never move.</summary>
+    public byte[]? TryRead(string key, bool pinned = false)
     {
         if (!Usable) return null;
         var path = PathOf(key);
@@ -102,7 +103,7 @@ internal sealed class DiskCache
             if (BinaryPrimitives.ReadUInt32LittleEndian(head) != Magic) throw new InvalidDataException("not a cache entry");
             int length = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
             if (length < 0 || length > 1 << 30) throw new InvalidDataException($"length {length}");
-            var bytes = new byte[length];
+            var bytes = GC.AllocateUninitializedArray<byte>(length, pinned);
             using (var z = new DeflateStream(file, CompressionMode.Decompress)) z.ReadExactly(bytes);
             return bytes;
         }

@@ -4,8 +4,9 @@ namespace Tindlebrook.Desktop.Audio.Synth;
 
 public static class WavEncoder
 {
-    /// <summary>A 16-bit PCM mono RIFF/WAVE file of the samples (clamped to [-1, 1]).</summary>
-    public static byte[] Encode16(float[] samples, int sampleRate)
+    /// <summary>A 16-bit PCM mono RIFF/WAVE file of the samples (clamped to [-1, 1]); <paramref name="pinned"/> puts it on the
+    /// pinned heap, where it never moves.</summary>
+    public static byte[] Encode16(float[] samples, int sampleRate, bool pinned = false)
     {
         ArgumentNullException.ThrowIfNull(samples);
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
@@ -13,7 +14,7 @@ public static class WavEncoder
         const short channels = 1;
         const short bitsPerSample = 16;
         int dataSize = checked(samples.Length * 2);
-        var bytes = new byte[headerSize + dataSize];
+        var bytes = GC.AllocateArray<byte>(headerSize + dataSize, pinned);
         var span = bytes.AsSpan();
 
         "RIFF"u8.CopyTo(span);
