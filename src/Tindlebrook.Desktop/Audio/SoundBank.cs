@@ -16,7 +16,12 @@ internal sealed class LoadedClip
     public bool IsStream;
     public Sound Sound;
     public Music Music;
-    /// <summary>A stream reads its WAV bytes while it plays, so they stay referenced here (on the pinned heap: they never move).</summary>
+    /// <summary>The cache file a loop streams from, or null when its bytes are held in memory.</summary>
+    public string? StreamFile;
+    /// <summary>The stream opened: it must be closed again.</summary>
+    public bool StreamOpen;
+    /// <summary>A stream opened on bytes in memory (no cache file to read it from) reads them while it plays, so they stay
+    /// referenced here (on the pinned heap: they never move).</summary>
     public byte[]? StreamBytes;
 }
 
@@ -29,7 +34,8 @@ internal sealed class SoundBank : IDisposable
     private const int WavHeader = 44;
     public static int Workers => Math.Max(1, Environment.ProcessorCount / 4);
 
-    private readonly record struct Rendered(string Name, bool Loop, float Length, byte[] Wav);
+    /// <summary>A finished clip: its WAV bytes, or for a loop the cache file it streams from.</summary>
+    private readonly record struct Rendered(string Name, bool Loop, float Length, byte[]? Wav, string? File);
 
     private readonly ConcurrentQueue<Rendered> rendered = new();
     private readonly Dictionary<string, LoadedClip> clips = new(StringComparer.Ordinal);
@@ -95,17 +101,18 @@ internal sealed class SoundBank : IDisposable
             var source = File.ReadAllBytes(path);
             var def = SoundDefinition.Parse(Graphics.DiskCache.SourceText(source), Path.GetFileName(path));
             string key = Graphics.DiskCache.Key(source, $"wav16 {SampleRate}");
-            // A stream's decoder reads the bytes it was opened on straight from their address for as long as it plays: they
-            // must never move, not even when a compacting collection tidies the large-object heap once start-up is over.
-            var wav = cache?.TryRead(key, pinned: def.Loop);
+            if (def.Loop)
+            {
+                RenderLoop(name, def, key);
+                return;
+            }
+            var wav = cache?.TryRead(key);
             if (wav == null || wav.Length < WavHeader || (wav.Length - WavHeader) % 2 != 0)
             {
-                var samples = Synthesizer.Render(def, SampleRate);
-                wav = WavEncoder.Encode16(samples, SampleRate, pinned: def.Loop);
-                garbage?.Dropped(samples.LongLength * sizeof(float));
+                wav = Synthesise(def);
                 cache?.Write(key, wav);
             }
-            rendered.Enqueue(new Rendered(name, def.Loop, (wav.Length - WavHeader) / 2 / (float)SampleRate, wav));
+            rendered.Enqueue(new Rendered(name, false, Seconds(wav.Length), wav, null));
         }
         catch (Exception e) when (e is SoundDefinitionException or IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -117,6 +124,73 @@ internal sealed class SoundBank : IDisposable
             log.Error($"audio: {path} could not be synthesised ({e.GetType().Name}: {e.Message}); the clip stays silent");
             Interlocked.Decrement(ref outstanding);
         }
+    }
+
+    /// <summary>Music plays from a plain WAV file in the cache, read a little at a time as it plays: the loops are most of the
+    /// game's sound, megabytes that would otherwise sit in memory for the whole session.</summary>
+    private void RenderLoop(string name, SoundDefinition def, string key)
+    {
+        var path = cache?.PlainPath(key, ".wav");
+        if (path != null && File.Exists(path))
+        {
+            if (StoredWavBytes(path) is long stored)
+            {
+                rendered.Enqueue(new Rendered(name, true, Seconds(stored), null, path));
+                return;
+            }
+            cache!.DropPlain(path);
+        }
+        // Without a file to stream from, the stream reads the bytes straight from their address for as long as it plays, so
+        // they must never move, not even when a compacting collection tidies the large-object heap once start-up is over.
+        var wav = Synthesise(def, pinned: path == null);
+        path = cache?.WritePlain(key, ".wav", wav);
+        if (path != null)
+        {
+            garbage?.Dropped(wav.Length);
+            rendered.Enqueue(new Rendered(name, true, Seconds(wav.Length), null, path));
+            return;
+        }
+        if (cache is { Usable: true })
+        {
+            var pinned = GC.AllocateUninitializedArray<byte>(wav.Length, pinned: true);
+            wav.CopyTo(pinned, 0);
+            garbage?.Dropped(wav.Length);
+            wav = pinned;
+        }
+        rendered.Enqueue(new Rendered(name, true, Seconds(wav.Length), wav, null));
+    }
+
+    private byte[] Synthesise(SoundDefinition def, bool pinned = false)
+    {
+        var samples = Synthesizer.Render(def, SampleRate);
+        var wav = WavEncoder.Encode16(samples, SampleRate, pinned);
+        garbage?.Dropped(samples.LongLength * sizeof(float));
+        return wav;
+    }
+
+    private static float Seconds(long wavBytes) => (wavBytes - WavHeader) / 2 / (float)SampleRate;
+
+    /// <summary>The length of a stored WAV file when its header is the one this program writes (16-bit mono at our rate,
+    /// a data chunk that fills the file), else null: a cut-off or foreign file is made again.</summary>
+    internal static long? StoredWavBytes(string path)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
+            Span<byte> head = stackalloc byte[WavHeader];
+            if (file.Read(head) != WavHeader) return null;
+            long length = file.Length;
+            bool ours = head[..4].SequenceEqual("RIFF"u8) && head[8..16].SequenceEqual("WAVEfmt "u8)
+                && System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(head[20..]) == 1
+                && System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(head[22..]) == 1
+                && System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(head[24..]) == SampleRate
+                && System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(head[34..]) == 16
+                && head[36..40].SequenceEqual("data"u8)
+                && System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(head[40..]) == length - WavHeader
+                && (length - WavHeader) % 2 == 0;
+            return ours ? length : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>Main thread: loads what the workers finished. Returns the clips loaded this call.</summary>
@@ -145,23 +219,27 @@ internal sealed class SoundBank : IDisposable
 
     private void Load(Rendered r)
     {
-        var clip = new LoadedClip { Name = r.Name, Loop = r.Loop, Length = r.Length, IsStream = r.Loop };
+        var clip = new LoadedClip { Name = r.Name, Loop = r.Loop, Length = r.Length, IsStream = r.Loop, StreamFile = r.File };
         if (Device)
         {
             if (clip.IsStream)
             {
-                clip.StreamBytes = r.Wav;
-                clip.Music = Raylib.LoadMusicStreamFromMemory(".wav", r.Wav);
-                if (!Raylib.IsMusicValid(clip.Music))
+                clip.Music = r.File != null ? Raylib.LoadMusicStream(r.File) : Raylib.LoadMusicStreamFromMemory(".wav", r.Wav!);
+                clip.StreamOpen = Raylib.IsMusicValid(clip.Music);
+                if (!clip.StreamOpen)
                 {
                     log.Error($"audio: '{r.Name}' could not be opened as a stream; it stays silent");
-                    clip.StreamBytes = null;
+                    if (r.File != null) cache?.DropPlain(r.File);
                 }
-                else clip.Music.Looping = true;
+                else
+                {
+                    clip.Music.Looping = true;
+                    clip.StreamBytes = r.Wav;
+                }
             }
             else
             {
-                var wave = Raylib.LoadWaveFromMemory(".wav", r.Wav);
+                var wave = Raylib.LoadWaveFromMemory(".wav", r.Wav!);
                 clip.Sound = Raylib.LoadSoundFromWave(wave);
                 Raylib.UnloadWave(wave);
                 if (!Raylib.IsSoundValid(clip.Sound)) log.Error($"audio: '{r.Name}' could not be loaded; it stays silent");
@@ -169,7 +247,7 @@ internal sealed class SoundBank : IDisposable
         }
         clips[r.Name] = clip;
         // A stream keeps reading its bytes; anything else has been copied (or was never loaded, with no device).
-        if (clip.StreamBytes == null) garbage?.Dropped(r.Wav.Length);
+        if (clip.StreamBytes == null && r.Wav != null) garbage?.Dropped(r.Wav.Length);
         onLength(r.Name, r.Length);
         if (Outstanding == 1) log.Info($"audio: all clips ready {watch.ElapsedMilliseconds} ms after start");
     }
@@ -179,7 +257,7 @@ internal sealed class SoundBank : IDisposable
         if (!Device) return;
         foreach (var c in clips.Values)
         {
-            if (c.IsStream) { if (c.StreamBytes != null) Raylib.UnloadMusicStream(c.Music); }
+            if (c.IsStream) { if (c.StreamOpen) Raylib.UnloadMusicStream(c.Music); }
             else if (Raylib.IsSoundValid(c.Sound)) Raylib.UnloadSound(c.Sound);
         }
         clips.Clear();

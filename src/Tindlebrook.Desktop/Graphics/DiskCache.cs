@@ -89,11 +89,16 @@ internal sealed class DiskCache
         return Encoding.UTF8.GetString(span);
     }
 
-    /// <summary>The bytes stored under <paramref name="key"/>, or null (absent, damaged, unreadable); <paramref name="pinned"/>
-    /// reads them onto the pinned heap, where they never move.</summary>
-    public byte[]? TryRead(string key, bool pinned = false)
+    /// <summary>The bytes stored under <paramref name="key"/>, or null (absent, damaged, unreadable).</summary>
+    public byte[]? TryRead(string key) =>
+        TryRead(key, static n => GC.AllocateUninitializedArray<byte>(n), out var bytes, out _) ? bytes : null;
+
+    /// <summary>Reads the bytes stored under <paramref name="key"/> into a buffer from <paramref name="allocate"/> (asked for
+    /// at least the entry's length): its first <paramref name="length"/> bytes. False when absent, damaged or unreadable.</summary>
+    public bool TryRead(string key, Func<int, byte[]> allocate, out byte[] bytes, out int length)
     {
-        if (!Usable) return null;
+        (bytes, length) = (null!, 0);
+        if (!Usable) return false;
         var path = PathOf(key);
         try
         {
@@ -101,19 +106,20 @@ internal sealed class DiskCache
             Span<byte> head = stackalloc byte[8];
             file.ReadExactly(head);
             if (BinaryPrimitives.ReadUInt32LittleEndian(head) != Magic) throw new InvalidDataException("not a cache entry");
-            int length = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
-            if (length < 0 || length > 1 << 30) throw new InvalidDataException($"length {length}");
-            var bytes = GC.AllocateUninitializedArray<byte>(length, pinned);
-            using (var z = new DeflateStream(file, CompressionMode.Decompress)) z.ReadExactly(bytes);
-            return bytes;
+            int stored = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
+            if (stored < 0 || stored > 1 << 30) throw new InvalidDataException($"length {stored}");
+            var into = allocate(stored);
+            using (var z = new DeflateStream(file, CompressionMode.Decompress)) z.ReadExactly(into.AsSpan(0, stored));
+            (bytes, length) = (into, stored);
+            return true;
         }
-        catch (FileNotFoundException) { return null; }
-        catch (DirectoryNotFoundException) { return null; }
+        catch (FileNotFoundException) { return false; }
+        catch (DirectoryNotFoundException) { return false; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
         {
             Warn($"cannot read {path} ({e.Message}); making it afresh");
             TryDelete(path);
-            return null;
+            return false;
         }
     }
 
@@ -144,6 +150,38 @@ internal sealed class DiskCache
             Warn($"cannot write {path} ({e.Message}); the next start makes it again");
             TryDelete(temp);
         }
+    }
+
+    /// <summary>Where an uncompressed file stored under <paramref name="key"/> lives (for readers that open a file by its
+    /// name, such as a music stream), whether or not it is there; null without a usable cache.</summary>
+    public string? PlainPath(string key, string extension) => Usable ? PathOf(key) + extension : null;
+
+    /// <summary>Stores <paramref name="bytes"/> uncompressed at <see cref="PlainPath"/>: written aside, then moved in whole.
+    /// The path, or null when it could not be written.</summary>
+    public string? WritePlain(string key, string extension, ReadOnlySpan<byte> bytes)
+    {
+        var path = PlainPath(key, extension);
+        if (path == null) return null;
+        var temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+        try
+        {
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None)) file.Write(bytes);
+            File.Move(temp, path, overwrite: true);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn($"cannot write {path} ({e.Message}); the next start makes it again");
+            TryDelete(temp);
+            return null;
+        }
+    }
+
+    /// <summary>Removes a stored plain file that turned out unusable, so the next start makes it again.</summary>
+    public void DropPlain(string path)
+    {
+        Warn($"{path} is damaged; making it afresh");
+        TryDelete(path);
     }
 
     /// <summary>Removes what other builds left (their entries can never be read again). Meant for a background thread.</summary>

@@ -27,6 +27,40 @@ public class DiskCacheTests : IDisposable
         Assert.Null(new DiskCache(root, "art", "build2", new TestLog()).TryRead(key));
     }
 
+    [Fact]
+    public void AnEntryReadIntoALargerBufferFillsItsStartAndGivesItsLength()
+    {
+        var bytes = new byte[70_000];
+        new Random(5).NextBytes(bytes);
+        var cache = new DiskCache(root, "art", "b", new TestLog());
+        string key = DiskCache.Key(Svg, "svg 4x4");
+        cache.Write(key, bytes);
+        int asked = -1;
+
+        Assert.True(cache.TryRead(key, n => new byte[(asked = n) + 1000], out var into, out int length));
+        Assert.Equal(bytes.Length, asked);
+        Assert.Equal(bytes.Length, length);
+        Assert.Equal(bytes, into[..length]);
+        Assert.False(cache.TryRead(DiskCache.Key(Svg, "svg 8x8"), n => throw new InvalidOperationException("no entry, no buffer"), out _, out _));
+    }
+
+    [Fact]
+    public void APlainFileIsWrittenWholeUnderItsKeyAndCanBeDropped()
+    {
+        var log = new TestLog();
+        var cache = new DiskCache(root, "sounds", "b", log);
+        string key = DiskCache.Key(Svg, "wav16");
+        var path = cache.WritePlain(key, ".wav", [1, 2, 3]);
+
+        Assert.Equal(cache.PlainPath(key, ".wav"), path);
+        Assert.EndsWith(".wav", path);
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(path!));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!));
+        cache.DropPlain(path!);
+        Assert.False(File.Exists(path));
+        Assert.Single(log.Lines, l => l.StartsWith("WARN cache (sounds)"));
+    }
+
     [Theory]
     [InlineData("<svg width='4' height='4'/>", "svg 8x8")]
     [InlineData("<svg width='4' height='5'/>", "svg 4x4")]

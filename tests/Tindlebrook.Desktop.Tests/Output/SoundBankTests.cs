@@ -69,4 +69,66 @@ public class SoundBankTests : IDisposable
         }
         Assert.Equal(2f, second["tone"], 3);
     }
+
+    [Fact]
+    public void MusicStreamsFromAPlainWavFileInTheCacheAndADamagedFileIsMadeAgain()
+    {
+        var music = Directory.CreateDirectory(Path.Combine(dir, "m")).FullName;
+        File.WriteAllText(Path.Combine(music, "hum.json"),
+            """{ "loop": true, "duration": 0.5, "layers": [ { "wave": "triangle", "freq": 220 } ] }""");
+        var cacheRoot = Path.Combine(dir, "cache");
+        LoadedClip Open(TestLog log, bool withCache = true)
+        {
+            using var bank = new SoundBank(log, (_, _) => { }, withCache ? new DiskCache(cacheRoot, "sounds", "b", log) : null);
+            bank.Start(music);
+            bank.WaitAll(TimeSpan.FromSeconds(30));
+            Assert.True(bank.TryGet("hum", out var clip));
+            return clip;
+        }
+
+        var first = Open(new TestLog());
+        var file = first.StreamFile;
+        Assert.NotNull(file);
+        Assert.Equal(0.5f, first.Length, 2);
+        Assert.Equal(SoundBank.StoredWavBytes(file!), new FileInfo(file!).Length);
+
+        // A stored file of another length shows that the next start streams it instead of synthesising.
+        File.WriteAllBytes(file!, WavEncoder.Encode16(new float[SoundBank.SampleRate * 2], SoundBank.SampleRate));
+        var second = Open(new TestLog());
+        Assert.Equal(file, second.StreamFile);
+        Assert.Equal(2f, second.Length, 3);
+
+        // Cut off mid-way (a crash while it was copied elsewhere, a full disk): not ours any more, so made again.
+        var whole = File.ReadAllBytes(file!);
+        File.WriteAllBytes(file!, whole[..(whole.Length / 2)]);
+        var log = new TestLog();
+        var third = Open(log);
+        Assert.Equal(0.5f, third.Length, 2);
+        Assert.NotNull(SoundBank.StoredWavBytes(file!));
+        Assert.Contains(log.Lines, l => l.StartsWith("WARN cache (sounds)") && l.Contains("damaged"));
+
+        Assert.Null(Open(new TestLog(), withCache: false).StreamFile);
+    }
+
+    [Theory]
+    [InlineData("whole", true)]
+    [InlineData("header only", false)]
+    [InlineData("cut at an odd byte", false)]
+    [InlineData("another rate", false)]
+    [InlineData("empty", false)]
+    public void OnlyAWholeWavOfOurOwnFormatCountsAsStored(string content, bool stored)
+    {
+        var wav = WavEncoder.Encode16(new float[100], SoundBank.SampleRate);
+        var bytes = content switch
+        {
+            "whole" => wav,
+            "header only" => wav[..44],
+            "cut at an odd byte" => wav[..101],
+            "another rate" => WavEncoder.Encode16(new float[100], 22050),
+            _ => [],
+        };
+        var path = Path.Combine(dir, "x.wav");
+        File.WriteAllBytes(path, bytes);
+        Assert.Equal(stored ? wav.Length : null, SoundBank.StoredWavBytes(path));
+    }
 }
