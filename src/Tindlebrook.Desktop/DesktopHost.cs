@@ -54,6 +54,9 @@ internal sealed class DesktopHost : IDisposable
     /// the window's input: it feeds the runtime its input, or returns false to end the run. Frames take fixed steps while one
     /// plays, as in the benchmark runs.</summary>
     public Func<Runtime, bool>? Player { get; init; }
+
+    /// <summary>The pixels of the textures held now, once the window is open (for the benchmarks' memory figures).</summary>
+    public long TextureBytes => textures?.TextureBytes ?? 0;
     private ViewMapping view;
 
     public DesktopHost(LaunchOptions options, Log log, Preferences prefs, string assets, string dataFolder, DateTime processStart)
@@ -268,6 +271,7 @@ internal sealed class DesktopHost : IDisposable
             }
             if (laterWorkStarted && !artFillStarted && sounds.Outstanding == 0) StartArtFill();
             bool startupOver = artFillStarted && textures.Idle && sounds.Outstanding == 0;
+            if (startupOver && !startupMemory.Released) textures.ReleaseBuffers();
             startupMemory.AfterFrame(startupOver);
             bool over = watch.AfterFrame(textures.MissedThisFrame == 0, describe, startupOver);
             if (watch.Finished && !laterWorkStarted && !over) StartLaterWork();

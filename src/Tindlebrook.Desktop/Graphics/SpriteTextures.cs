@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Raylib_cs;
+using Tindlebrook.Desktop.Performance;
 using Tindlebrook.Engine.Diagnostics;
 using Tindlebrook.Engine.Rendering;
 
@@ -56,7 +57,9 @@ internal sealed class SpriteTextures : IDisposable
         public int LastUsed;
     }
 
-    private readonly record struct Finished(Entry Entry, Slot Slot, int Width, int Height, byte[]? Pixels, bool Uniform, bool Opaque);
+    /// <summary>A finished picture: its first <paramref name="Length"/> bytes of <paramref name="Pixels"/>, which go back to the
+    /// pool after the upload when <paramref name="Pooled"/>.</summary>
+    private readonly record struct Finished(Entry Entry, Slot Slot, int Width, int Height, byte[]? Pixels, int Length, bool Pooled, bool Uniform, bool Opaque);
 
     /// <summary>A picture to make at a scale: for a slot (uploaded when done), or with no slot only into the disk cache, so
     /// that a later scene finds it there in milliseconds without its texture taking memory before then.</summary>
@@ -86,9 +89,18 @@ internal sealed class SpriteTextures : IDisposable
     private readonly Stopwatch sinceStart = Stopwatch.StartNew();
     private bool reportedFirstBatch;
     private int uploaded;
+    private long textureBytes;
+
+    /// <summary>The pixels of every texture held now (what the graphics driver keeps a copy of).</summary>
+    public long TextureBytes => textureBytes;
 
     private readonly DiskCache? cache;
     private readonly Performance.LargeGarbage? garbage;
+    private readonly PixelPool pool = new();
+    private readonly Func<int, byte[]> rent;
+
+    /// <summary>Lets go of the pixel buffers kept for reuse (start-up's are more than play needs); play keeps a few again.</summary>
+    public void ReleaseBuffers() => garbage?.Dropped(pool.Clear());
 
     /// <param name="cache">Where rasterised pictures are kept between runs; null to rasterise every start.</param>
     /// <param name="garbage">Told about each picture's pixels once they are on the GPU.</param>
@@ -96,6 +108,7 @@ internal sealed class SpriteTextures : IDisposable
     {
         this.cache = cache;
         this.garbage = garbage;
+        rent = pool.Rent;
         this.artRoot = artRoot;
         this.fileOf = fileOf;
         this.log = log;
@@ -276,21 +289,12 @@ internal sealed class SpriteTextures : IDisposable
 
     private void Work(Lane lane)
     {
-        // Pictures made only for the disk go through one buffer a worker: the whole catalogue's pixels would otherwise be
-        // garbage that no collection comes to free while the game plays.
-        byte[]? scratch = null;
-        try { WorkThrough(lane, ref scratch); }
-        finally { if (scratch != null) garbage?.Dropped(scratch.Length); }
-    }
-
-    private void WorkThrough(Lane lane, ref byte[]? scratch)
-    {
         while (true)
         {
             while (!closing && lane.Queue.TryDequeue(out var job))
             {
-                if (job.Slot == null) Rasterize(job.Entry, null, job.Scale, ref scratch);
-                else if (Interlocked.Exchange(ref job.Slot.Claimed, 1) == 0) Rasterize(job.Entry, job.Slot, job.Scale, ref scratch);
+                if (job.Slot == null) Rasterize(job.Entry, null, job.Scale);
+                else if (Interlocked.Exchange(ref job.Slot.Claimed, 1) == 0) Rasterize(job.Entry, job.Slot, job.Scale);
             }
             Interlocked.Decrement(ref lane.Workers);
             // A job queued after the last look but before the decrement may have found every worker busy: take it.
@@ -303,10 +307,11 @@ internal sealed class SpriteTextures : IDisposable
         }
     }
 
-    /// <param name="scratch">The worker's buffer for pictures made only for the disk, grown as they need.</param>
-    private void Rasterize(Entry e, Slot? slot, float scale, ref byte[]? scratch)
+    private void Rasterize(Entry e, Slot? slot, float scale)
     {
         byte[]? pixels = null;
+        int length = 0;
+        bool pooled = false;
         var size = e.Sprite.PixelSize;
         int w = Math.Clamp((int)MathF.Ceiling(size.X * scale), 1, MaxSide);
         int h = Math.Clamp((int)MathF.Ceiling(size.Y * scale), 1, MaxSide);
@@ -318,16 +323,21 @@ internal sealed class SpriteTextures : IDisposable
             {
                 if (slot == null) return;
                 pixels = RasterPicture.Rasterize(Path.Combine(artRoot, e.File!), w, h);
+                length = pixels.Length;
             }
             var source = bitmap ? null : ReadSource(e);
             string? key = !bitmap && cache != null && e.SourceHash != null ? DiskCache.Key(e.SourceHash, $"svg {w}x{h}") : null;
             // Only for the disk: done already when the entry is there.
             if (slot == null && (key == null || cache!.Contains(key))) return;
-            if (key != null && slot != null)
+            if (key != null && slot != null && cache!.TryRead(key, rent, out var read, out length))
             {
-                pixels = cache!.TryRead(key);
+                (pixels, pooled) = (read, true);
                 // One pixel's bytes stand for a plain colour at any size.
-                if (pixels != null && pixels.Length != w * h * 4 && pixels.Length != PlainBytes) pixels = null;
+                if (length != w * h * 4 && length != PlainBytes)
+                {
+                    garbage?.Dropped(pool.Return(read));
+                    (pixels, pooled) = (null, false);
+                }
             }
             if (pixels == null && !e.Broken)
             {
@@ -335,24 +345,19 @@ internal sealed class SpriteTextures : IDisposable
                 var plain = picture != null && e.Simple && w * h > PlainTrialArea ? picture.PlainColour() : null;
                 if (plain != null)
                 {
-                    pixels = slot == null ? null : plain;
+                    if (slot != null) (pixels, length) = (plain, plain.Length);
                     if (key != null) cache!.Write(key, plain);
-                }
-                else if (picture != null && slot == null)
-                {
-                    int length = w * h * 4;
-                    if (scratch == null || scratch.Length < length)
-                    {
-                        if (scratch != null) garbage?.Dropped(scratch.Length);
-                        scratch = new byte[length];
-                    }
-                    picture.Rasterize(w, h, scratch);
-                    cache!.Write(key!, scratch.AsSpan(0, length));
                 }
                 else if (picture != null)
                 {
-                    pixels = picture.Rasterize(w, h);
-                    if (key != null) cache!.Write(key, pixels);
+                    // Pictures made only for the disk go through the pool too: the whole catalogue's pixels would otherwise
+                    // be garbage that no collection comes to free while the game plays.
+                    length = w * h * 4;
+                    var made = pool.Rent(length);
+                    picture.Rasterize(w, h, made);
+                    if (key != null) cache!.Write(key, made.AsSpan(0, length));
+                    if (slot != null) (pixels, pooled) = (made, true);
+                    else garbage?.Dropped(pool.Return(made));
                 }
             }
         }
@@ -360,7 +365,8 @@ internal sealed class SpriteTextures : IDisposable
         {
             log.Error($"art: {e.File} could not be rasterised ({ex.Message}); drawing a placeholder");
             e.Broken = true;
-            pixels = null;
+            if (pooled) garbage?.Dropped(pool.Return(pixels!));
+            (pixels, pooled) = (null, false);
         }
         finally
         {
@@ -375,7 +381,8 @@ internal sealed class SpriteTextures : IDisposable
             }
         }
         if (slot == null) return;
-        finished.Enqueue(new Finished(e, slot, w, h, pixels, pixels != null && (pixels.Length == PlainBytes || IsUniform(pixels)), pixels != null && IsOpaque(pixels)));
+        var ready = pixels.AsSpan(0, length);
+        finished.Enqueue(new Finished(e, slot, w, h, pixels, length, pooled, pixels != null && (length == PlainBytes || IsUniform(ready)), pixels != null && IsOpaque(ready)));
     }
 
     /// <summary>Every pixel the same (a plain colour square such as the camera's fade): one texel draws it exactly.</summary>
@@ -517,11 +524,12 @@ internal sealed class SpriteTextures : IDisposable
                 f.Slot.Texture = Raylib.LoadTextureFromImage(img);
             }
         }
-        garbage?.Dropped(f.Pixels.Length);
+        garbage?.Dropped(f.Pooled ? pool.Return(f.Pixels) : f.Length);
         Raylib.SetTextureFilter(f.Slot.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(f.Slot.Texture, f.Entry.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         f.Slot.Ready = f.Slot.Texture.Id != 0;
         f.Slot.Opaque = f.Opaque;
+        if (f.Slot.Ready) textureBytes += BytesOf(f.Slot.Texture);
         uploaded++;
         if (!f.Slot.Ready)
         {
@@ -530,8 +538,11 @@ internal sealed class SpriteTextures : IDisposable
         }
     }
 
+    private static long BytesOf(Texture2D t) => (long)t.Width * t.Height * 4;
+
     private void Evict()
     {
+        int evicted = 0;
         foreach (var e in entries.Values)
         {
             var slots = e.Slots;
@@ -547,14 +558,18 @@ internal sealed class SpriteTextures : IDisposable
                 var s = slots[i];
                 if (s.Ready && (!keepOne || s.LastUsed < newest) && frame - s.LastUsed > EvictAfterFrames) evictScratch.Add(s);
             }
+            evicted += evictScratch.Count;
             foreach (var s in evictScratch)
             {
                 Raylib.UnloadTexture(s.Texture);
+                textureBytes -= BytesOf(s.Texture);
                 s.Ready = false;
                 slots.Remove(s);
                 if (e.Hit == s) e.Hit = null;
             }
         }
+        // The graphics driver's copies of those textures are freed pages the C allocator keeps; give them back, off this thread.
+        if (evicted > 0) NativeHeap.TrimSoon();
     }
 
     private volatile bool closing;

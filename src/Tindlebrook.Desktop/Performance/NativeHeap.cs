@@ -20,6 +20,41 @@ internal static partial class NativeHeap
         return true;
     });
 
+    /// <summary>What the allocator holds: bytes in use, bytes freed but kept in its arenas, bytes in blocks of their own
+    /// (large allocations mapped one by one); null where the call is missing.</summary>
+    public static (long InUse, long FreeKept, long Mapped)? Usage()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        try
+        {
+            var m = mallinfo2();
+            return ((long)(m.uordblks + m.hblkhd), (long)m.fordblks, (long)m.hblkhd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallInfo2
+    {
+        public nuint arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks, fordblks, keepcost;
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallinfo2")]
+    private static partial MallInfo2 mallinfo2();
+
+    private static int trimQueued;
+
+    /// <summary>A <see cref="Trim"/> on a pool thread (it walks every arena, too long for a frame); one at a time.</summary>
+    public static void TrimSoon()
+    {
+        if (Interlocked.Exchange(ref trimQueued, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            Trim();
+            Volatile.Write(ref trimQueued, 0);
+        }, null);
+    }
+
     private static bool Call(Func<bool> call)
     {
         if (!OperatingSystem.IsLinux()) return false;
