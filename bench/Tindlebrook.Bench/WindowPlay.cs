@@ -38,7 +38,10 @@ internal static class WindowPlay
             int code;
             using (var host = new DesktopHost(options, log, prefs, Path.Combine(AppContext.BaseDirectory, "assets"), data, Process.GetCurrentProcess().StartTime)
                    { Player = player.BeforeFrame })
+            {
+                player.Host = host;
                 code = host.Run();
+            }
             if (player.Failure != null)
             {
                 Console.Error.WriteLine($"the bot failed after {player.Frames} frames: {player.Failure}");
@@ -76,6 +79,7 @@ internal static class WindowPlay
         private volatile bool over;
         private BenchBot? bot;
 
+        public DesktopHost? Host { get; set; }
         public int Frames { get; private set; }
         /// <summary>The peak of the start and the first half minute (a cold start makes and caches all the art then), or NaN
         /// where the kernel cannot start a new peak; from then on the process's peak is play's own.</summary>
@@ -91,6 +95,12 @@ internal static class WindowPlay
         public const int SettledFrames = FramesPerMinute / 2;
 
         // Writing 5 to clear_refs starts the kernel's high-water mark again from the memory the process holds now.
+        private static GCMemoryInfo Managed => GC.GetGCMemoryInfo();
+
+        private static string NativeFigures() => NativeHeap.Usage() is { } u
+            ? string.Create(CultureInfo.InvariantCulture, $", C heap in use {u.InUse / 1048576.0:F0} MiB (mapped one by one {u.Mapped / 1048576.0:F0}), freed and kept {u.FreeKept / 1048576.0:F0} MiB")
+            : "";
+
         private static double ResetPeak()
         {
             double peak = StartFigures.PeakMiB();
@@ -117,7 +127,7 @@ internal static class WindowPlay
             if (Frames == SettledFrames) StartPeak = ResetPeak();
             if (Frames % FramesPerMinute == 0)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"play-window: minute {Frames / FramesPerMinute}: resident {StartFigures.ResidentMiB():F0} MiB, peak {StartFigures.PeakMiB():F0} MiB, managed heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:F0} MiB"));
+                    $"play-window: minute {Frames / FramesPerMinute}: resident {StartFigures.ResidentMiB():F0} MiB, peak {StartFigures.PeakMiB():F0} MiB, managed heap {Managed.HeapSizeBytes / 1048576.0:F0} MiB (committed {Managed.TotalCommittedBytes / 1048576.0:F0}), textures {Host!.TextureBytes / 1048576.0:F0} MiB{NativeFigures()}"));
             return true;
         }
 

@@ -19,12 +19,13 @@ internal sealed class StartupMemory(ILog log)
         if (Released || !startupOver) return false;
         Released = true;
         double before = StartFigures.ResidentMiB();
+        var managed = GC.GetGCMemoryInfo();
         var watch = Stopwatch.StartNew();
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         // Aggressive: the collector decommits what it frees instead of keeping it for allocations that will not come.
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
-        log.Info($"memory: the start-up work's leftovers released in {watch.ElapsedMilliseconds} ms ({before:F0} MiB resident before, {StartFigures.ResidentMiB():F0} MiB after)");
+        log.Info($"memory: the start-up work's leftovers released in {watch.ElapsedMilliseconds} ms ({before:F0} MiB resident before, {StartFigures.ResidentMiB():F0} MiB after; managed heap {managed.HeapSizeBytes / 1048576.0:F0} MiB before, {managed.TotalCommittedBytes / 1048576.0:F0} MiB committed, {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MiB after)");
         return true;
     }
 }
