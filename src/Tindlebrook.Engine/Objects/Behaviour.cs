@@ -84,6 +84,9 @@ public abstract class Behaviour : Component
     /// <summary>Calls <paramref name="operation"/> after <paramref name="delay"/> s, then every <paramref name="interval"/> s.</summary>
     public void InvokeRepeating(string operation, float delay, float interval) => Runtime.Scheduler.Schedule(this, operation, delay, interval);
     public void CancelInvoke(string operation) => Runtime.Scheduler.Cancel(this, operation);
+    /// <summary>Looks <paramref name="operation"/> up now, as its first <see cref="Invoke"/> would: a call first scheduled in the
+    /// middle of play then makes nothing new (the look-up builds a delegate and the behaviour's table of them).</summary>
+    public void PrepareInvoke(string operation) => ResolveAction(operation);
     public void CancelInvoke() => Runtime.Scheduler.Cancel(this, null);
     public bool IsInvoking(string operation) => Runtime.Scheduler.IsScheduled(this, operation);
 

@@ -39,6 +39,8 @@ public sealed class BgSpawner : Behaviour
         _currentBg = Transform.GetChild(0).Object;
         newBgPos = RightEdge(_currentBg.Transform);
         LaySpares();
+        // The first trim comes in the middle of play, often in a long fling.
+        PrepareInvoke(nameof(Trim));
     }
 
     /// <summary>A trim takes only what the camera has left behind, so how many pieces a level needs in all depends on how the
@@ -47,12 +49,12 @@ public sealed class BgSpawner : Behaviour
     private void LaySpares()
     {
         if (_bgPrefab == null || spare.Count > 0) return;
-        for (int i = 0; i < SparePieces; i++)
+        // Made under the strip all at once, so its list of children grows here to what the strip can hold, not in play.
+        for (int i = 0; i < SparePieces; i++) spare.Add(Runtime.Instantiate(_bgPrefab, Transform, false));
+        foreach (var piece in spare)
         {
-            var piece = Runtime.Instantiate(_bgPrefab, Transform, false);
             piece.Transform.SetParent(null, false);
             piece.Transform.Position = new Vector2(-1e5f, -1e5f);
-            spare.Add(piece);
         }
         sparesShownUntil = Time.FixedTime + SparesShownFor;
     }

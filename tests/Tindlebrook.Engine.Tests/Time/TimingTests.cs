@@ -66,10 +66,29 @@ public class TimingTests
     }
 
     [Fact]
-    public void UnknownOperationIsReportedWhenScheduled()
+    public void UnknownOperationIsReportedWhenScheduledOrPrepared()
     {
         var (_, t) = Scene();
         Assert.Throws<MissingMethodException>(() => t.Invoke("Nope", 1));
+        Assert.Throws<MissingMethodException>(() => t.PrepareInvoke("Nope"));
+    }
+
+    [Fact]
+    public void APreparedOperationIsFirstScheduledWithoutAllocating()
+    {
+        var (rt, t) = Scene();
+        // The scheduler's own table has room once something was scheduled and has run.
+        t.Invoke(nameof(Timed.Tick), 0f);
+        rt.Run(2, Dt);
+        t.PrepareInvoke(nameof(Timed.Ping));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Invoke(nameof(Timed.Ping), 0f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        rt.Run(2, Dt);
+        Assert.Equal(1, t.Events.Count(e => e.what == "ping"));
     }
 
     [Theory]
