@@ -89,6 +89,8 @@ internal sealed class SpriteTextures : IDisposable
     private readonly Stopwatch sinceStart = Stopwatch.StartNew();
     private bool reportedFirstBatch;
     private int uploaded;
+    private int filled;
+    private const int CollectEveryFilled = 24;
     private long textureBytes;
 
     /// <summary>The pixels of every texture held now (what the graphics driver keeps a copy of).</summary>
@@ -357,7 +359,14 @@ internal sealed class SpriteTextures : IDisposable
                     picture.Rasterize(w, h, made);
                     if (key != null) cache!.Write(key, made.AsSpan(0, length));
                     if (slot != null) (pixels, pooled) = (made, true);
-                    else garbage?.Dropped(pool.Return(made));
+                    else
+                    {
+                        garbage?.Dropped(pool.Return(made));
+                        // Each parse leaves tens of times its file's size in small garbage that no pixel count shows; on a first
+                        // start the fill parses the whole catalogue, and without a collection now and then that garbage was the
+                        // peak of the start (about 10 MiB above it, measured).
+                        if (Interlocked.Increment(ref filled) % CollectEveryFilled == 0) garbage?.Collect();
+                    }
                 }
             }
         }

@@ -12,15 +12,22 @@ internal sealed class LargeGarbage
     private long pending;
 
     /// <summary>Collections asked for so far.</summary>
-    public int Collections { get; private set; }
+    public int Collections => Volatile.Read(ref collections);
+    private int collections;
 
     /// <summary>A buffer of <paramref name="bytes"/> is no longer referenced.</summary>
     public void Dropped(long bytes)
     {
         if (bytes < LargeObject) return;
         if (Interlocked.Add(ref pending, bytes) < CollectAfterBytes) return;
+        Collect();
+    }
+
+    /// <summary>A background collection now, and the freed native pages handed back.</summary>
+    public void Collect()
+    {
         Interlocked.Exchange(ref pending, 0);
-        Collections++;
+        Interlocked.Increment(ref collections);
         // Not blocking: the collection runs beside the frames instead of pausing one.
         GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         // The graphics driver's copies of textures let go since are freed pages the allocator would otherwise keep.
