@@ -6,12 +6,19 @@ namespace Tindlebrook.Desktop.Performance;
 /// these calls; elsewhere each is a no-op that says so.</summary>
 internal static partial class NativeHeap
 {
-    // mallopt's parameter number for the arena count.
+    // mallopt's parameter numbers: the arena count, the size from which a block gets pages of its own.
     private const int ArenaMax = -8;
+    private const int MmapThreshold = -3;
 
     /// <summary>Lets at most <paramref name="arenas"/> allocator arenas exist. Each rasterising thread would otherwise get an
     /// arena of its own, and every one keeps the pages its thread freed. Call it before those threads start.</summary>
     public static bool LimitArenas(int arenas) => Call(() => mallopt(ArenaMax, arenas) == 1);
+
+    /// <summary>Blocks of at least <paramref name="bytes"/> get pages of their own, handed back the moment they are freed. By
+    /// default the allocator raises that size to the largest block ever freed, so the graphics driver's texture copies, made
+    /// and freed again as textures come and go in play, ended up inside the arenas, which kept growing (7 MiB in four minutes
+    /// on map 2, flat with this; measured with the play benchmark).</summary>
+    public static bool MapLargeBlocks(int bytes) => Call(() => mallopt(MmapThreshold, bytes) == 1);
 
     /// <summary>Hands the freed pages of every arena back to the system. True when the call was made (whatever it freed).</summary>
     public static bool Trim() => Call(() =>
