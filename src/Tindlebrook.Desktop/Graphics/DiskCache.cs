@@ -129,27 +129,7 @@ internal sealed class DiskCache
     /// <summary>Stores <paramref name="bytes"/> under <paramref name="key"/>: written aside, then moved in whole.</summary>
     public void Write(string key, ReadOnlySpan<byte> bytes)
     {
-        if (!Usable) return;
-        var path = PathOf(key);
-        var temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
-        try
-        {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                Span<byte> head = stackalloc byte[8];
-                BinaryPrimitives.WriteUInt32LittleEndian(head, Magic);
-                BinaryPrimitives.WriteInt32LittleEndian(head[4..], bytes.Length);
-                file.Write(head);
-                using var z = new DeflateStream(file, CompressionLevel.Fastest);
-                z.Write(bytes);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Warn($"cannot write {path} ({e.Message}); the next start makes it again");
-            TryDelete(temp);
-        }
+        if (Usable) WriteAside(PathOf(key), bytes, packed: true);
     }
 
     /// <summary>Where an uncompressed file stored under <paramref name="key"/> lives (for readers that open a file by its
@@ -161,19 +141,37 @@ internal sealed class DiskCache
     public string? WritePlain(string key, string extension, ReadOnlySpan<byte> bytes)
     {
         var path = PlainPath(key, extension);
-        if (path == null) return null;
+        return path != null && WriteAside(path, bytes, packed: false) ? path : null;
+    }
+
+    /// <summary>Writes <paramref name="bytes"/> (as an entry, or <paramref name="packed"/> false as they are) to a file of its
+    /// own, then moves it to <paramref name="path"/> in whole, so a reader never sees half of one. False when it failed.</summary>
+    private bool WriteAside(string path, ReadOnlySpan<byte> bytes, bool packed)
+    {
         var temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None)) file.Write(bytes);
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                if (packed)
+                {
+                    Span<byte> head = stackalloc byte[8];
+                    BinaryPrimitives.WriteUInt32LittleEndian(head, Magic);
+                    BinaryPrimitives.WriteInt32LittleEndian(head[4..], bytes.Length);
+                    file.Write(head);
+                    using var z = new DeflateStream(file, CompressionLevel.Fastest);
+                    z.Write(bytes);
+                }
+                else file.Write(bytes);
+            }
             File.Move(temp, path, overwrite: true);
-            return path;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Warn($"cannot write {path} ({e.Message}); the next start makes it again");
             TryDelete(temp);
-            return null;
+            return false;
         }
     }
 
