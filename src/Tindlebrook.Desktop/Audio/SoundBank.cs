@@ -31,7 +31,7 @@ internal sealed class SoundBank : IDisposable
 {
     public const int SampleRate = 44100;
     // Mono 16-bit WAV: a 44-byte header, then two bytes a sample.
-    private const int WavHeader = 44;
+    private const int WavHeader = WavEncoder.HeaderSize;
     public static int Workers => Math.Max(1, Environment.ProcessorCount / 4);
 
     /// <summary>A finished clip: its WAV bytes, or for a loop the cache file it streams from.</summary>
@@ -140,9 +140,7 @@ internal sealed class SoundBank : IDisposable
             }
             cache!.DropPlain(path);
         }
-        // Without a file to stream from, the stream reads the bytes straight from their address for as long as it plays, so
-        // they must never move, not even when a compacting collection tidies the large-object heap once start-up is over.
-        var wav = Synthesise(def, pinned: path == null);
+        var wav = Synthesise(def);
         path = cache?.WritePlain(key, ".wav", wav);
         if (path != null)
         {
@@ -150,20 +148,18 @@ internal sealed class SoundBank : IDisposable
             rendered.Enqueue(new Rendered(name, true, Seconds(wav.Length), null, path));
             return;
         }
-        if (cache is { Usable: true })
-        {
-            var pinned = GC.AllocateUninitializedArray<byte>(wav.Length, pinned: true);
-            wav.CopyTo(pinned, 0);
-            garbage?.Dropped(wav.Length);
-            wav = pinned;
-        }
-        rendered.Enqueue(new Rendered(name, true, Seconds(wav.Length), wav, null));
+        // Without a file to stream from, the stream reads the bytes straight from their address for as long as it plays, so
+        // they must never move, not even when a compacting collection tidies the large-object heap once start-up is over.
+        var pinned = GC.AllocateUninitializedArray<byte>(wav.Length, pinned: true);
+        wav.CopyTo(pinned, 0);
+        garbage?.Dropped(wav.Length);
+        rendered.Enqueue(new Rendered(name, true, Seconds(pinned.Length), pinned, null));
     }
 
-    private byte[] Synthesise(SoundDefinition def, bool pinned = false)
+    private byte[] Synthesise(SoundDefinition def)
     {
         var samples = Synthesizer.Render(def, SampleRate);
-        var wav = WavEncoder.Encode16(samples, SampleRate, pinned);
+        var wav = WavEncoder.Encode16(samples, SampleRate);
         garbage?.Dropped(samples.LongLength * sizeof(float));
         return wav;
     }
@@ -179,16 +175,7 @@ internal sealed class SoundBank : IDisposable
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
             Span<byte> head = stackalloc byte[WavHeader];
             if (file.Read(head) != WavHeader) return null;
-            long length = file.Length;
-            bool ours = head[..4].SequenceEqual("RIFF"u8) && head[8..16].SequenceEqual("WAVEfmt "u8)
-                && System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(head[20..]) == 1
-                && System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(head[22..]) == 1
-                && System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(head[24..]) == SampleRate
-                && System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(head[34..]) == 16
-                && head[36..40].SequenceEqual("data"u8)
-                && System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(head[40..]) == length - WavHeader
-                && (length - WavHeader) % 2 == 0;
-            return ours ? length : null;
+            return WavEncoder.IsEncoded16(head, file.Length, SampleRate) ? file.Length : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }

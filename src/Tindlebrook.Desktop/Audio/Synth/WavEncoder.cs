@@ -4,17 +4,19 @@ namespace Tindlebrook.Desktop.Audio.Synth;
 
 public static class WavEncoder
 {
-    /// <summary>A 16-bit PCM mono RIFF/WAVE file of the samples (clamped to [-1, 1]); <paramref name="pinned"/> puts it on the
-    /// pinned heap, where it never moves.</summary>
-    public static byte[] Encode16(float[] samples, int sampleRate, bool pinned = false)
+    /// <summary>The length of the header <see cref="Encode16"/> writes before the samples.</summary>
+    public const int HeaderSize = 44;
+
+    /// <summary>A 16-bit PCM mono RIFF/WAVE file of the samples (clamped to [-1, 1]).</summary>
+    public static byte[] Encode16(float[] samples, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(samples);
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
-        const int headerSize = 44;
+        const int headerSize = HeaderSize;
         const short channels = 1;
         const short bitsPerSample = 16;
         int dataSize = checked(samples.Length * 2);
-        var bytes = GC.AllocateArray<byte>(headerSize + dataSize, pinned);
+        var bytes = new byte[headerSize + dataSize];
         var span = bytes.AsSpan();
 
         "RIFF"u8.CopyTo(span);
@@ -41,4 +43,17 @@ public static class WavEncoder
         }
         return bytes;
     }
+
+    /// <summary>Whether a file of <paramref name="fileLength"/> bytes that starts with <paramref name="header"/> is one
+    /// <see cref="Encode16"/> wrote at <paramref name="sampleRate"/>: 16-bit mono PCM, its data chunk filling the file.</summary>
+    public static bool IsEncoded16(ReadOnlySpan<byte> header, long fileLength, int sampleRate) =>
+        header.Length >= HeaderSize
+        && header[..4].SequenceEqual("RIFF"u8) && header[8..16].SequenceEqual("WAVEfmt "u8)
+        && BinaryPrimitives.ReadInt16LittleEndian(header[20..]) == 1
+        && BinaryPrimitives.ReadInt16LittleEndian(header[22..]) == 1
+        && BinaryPrimitives.ReadInt32LittleEndian(header[24..]) == sampleRate
+        && BinaryPrimitives.ReadInt16LittleEndian(header[34..]) == 16
+        && header[36..40].SequenceEqual("data"u8)
+        && BinaryPrimitives.ReadInt32LittleEndian(header[40..]) == fileLength - HeaderSize
+        && (fileLength - HeaderSize) % 2 == 0;
 }
