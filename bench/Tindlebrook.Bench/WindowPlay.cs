@@ -94,13 +94,11 @@ internal static class WindowPlay
 
         public const int SettledFrames = FramesPerMinute / 2;
 
-        // Writing 5 to clear_refs starts the kernel's high-water mark again from the memory the process holds now.
-        private static GCMemoryInfo Managed => GC.GetGCMemoryInfo();
-
         private static string NativeFigures() => NativeHeap.Usage() is { } u
             ? string.Create(CultureInfo.InvariantCulture, $", C heap in use {u.InUse / 1048576.0:F0} MiB (mapped one by one {u.Mapped / 1048576.0:F0}), freed and kept {u.FreeKept / 1048576.0:F0} MiB")
             : "";
 
+        // Writing 5 to clear_refs starts the kernel's high-water mark again from the memory the process holds now.
         private static double ResetPeak()
         {
             double peak = StartFigures.PeakMiB();
@@ -126,8 +124,11 @@ internal static class WindowPlay
             Frames++;
             if (Frames == SettledFrames) StartPeak = ResetPeak();
             if (Frames % FramesPerMinute == 0)
+            {
+                var managed = GC.GetGCMemoryInfo();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"play-window: minute {Frames / FramesPerMinute}: resident {StartFigures.ResidentMiB():F0} MiB, peak {StartFigures.PeakMiB():F0} MiB, managed heap {Managed.HeapSizeBytes / 1048576.0:F0} MiB (committed {Managed.TotalCommittedBytes / 1048576.0:F0}), textures {Host!.TextureBytes / 1048576.0:F0} MiB{NativeFigures()}"));
+                    $"play-window: minute {Frames / FramesPerMinute}: resident {StartFigures.ResidentMiB():F0} MiB, peak {StartFigures.PeakMiB():F0} MiB, managed heap {managed.HeapSizeBytes / 1048576.0:F0} MiB (committed {managed.TotalCommittedBytes / 1048576.0:F0}), textures {Host!.TextureBytes / 1048576.0:F0} MiB{NativeFigures()}"));
+            }
             return true;
         }
 
