@@ -398,12 +398,7 @@ internal sealed class SpriteTextures : IDisposable
     internal static bool IsUniform(ReadOnlySpan<byte> pixels) => SvgPicture.Uniform(pixels);
 
     /// <summary>No pixel lets anything behind it show through.</summary>
-    internal static bool IsOpaque(ReadOnlySpan<byte> rgba)
-    {
-        if (rgba.Length == 0) return false;
-        for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] != 255) return false;
-        return true;
-    }
+    internal static bool IsOpaque(ReadOnlySpan<byte> rgba) => SvgPicture.Opaque(rgba);
 
     /// <summary>The picture file's bytes when its hash is not known yet (they are parsed on a cache miss), else null.</summary>
     private byte[]? ReadSource(Entry e)

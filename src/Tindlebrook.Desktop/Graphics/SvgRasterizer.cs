@@ -68,18 +68,38 @@ internal sealed class SvgPicture : IDisposable
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(into.Length, width * height * 4);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
+        unsafe
         {
-            canvas.Clear(SKColors.Transparent);
-            var r = picture.CullRect;
-            canvas.Scale(width / r.Width, height / r.Height);
-            canvas.Translate(-r.Left, -r.Top);
-            // SKPicture playback is read-only, but the Svg.Skia wrapper is not documented as thread-safe.
-            lock (gate) canvas.DrawPicture(picture);
-            canvas.Flush();
+            // Drawn straight into the caller's buffer: no native bitmap of the picture's size to fault in and copy out of.
+            fixed (byte* p = into)
+            {
+                using (var bitmap = new SKBitmap())
+                {
+                    if (!bitmap.InstallPixels(info, (nint)p, info.RowBytes))
+                        throw new InvalidOperationException("could not draw into the pixel buffer");
+                    using var canvas = new SKCanvas(bitmap);
+                    canvas.Clear(SKColors.Transparent);
+                    var r = picture.CullRect;
+                    canvas.Scale(width / r.Width, height / r.Height);
+                    canvas.Translate(-r.Left, -r.Top);
+                    // SKPicture playback is read-only, but the Svg.Skia wrapper is not documented as thread-safe.
+                    lock (gate) canvas.DrawPicture(picture);
+                    canvas.Flush();
+                }
+                // Premultiplied and straight alpha are the same bytes where every pixel is opaque, and undoing the
+                // premultiplication cost as much as drawing a full-screen sky.
+                if (!Opaque(into.AsSpan(0, width * height * 4)))
+                    Unpremultiply(info, (nint)p);
+            }
         }
-        StraightPixels(bitmap, into);
+    }
+
+    /// <summary>Turns premultiplied pixels at <paramref name="pixels"/> into straight alpha, in place.</summary>
+    private static void Unpremultiply(SKImageInfo premul, nint pixels)
+    {
+        using var pixmap = new SKPixmap(premul, pixels, premul.RowBytes);
+        if (!pixmap.ReadPixels(premul.WithAlphaType(SKAlphaType.Unpremul), pixels, premul.RowBytes, 0, 0))
+            throw new InvalidOperationException("could not read the drawn pixels");
     }
 
     /// <summary>Largest side of the trial rasterisations <see cref="PlainColour"/> makes.</summary>
@@ -103,6 +123,24 @@ internal sealed class SvgPicture : IDisposable
     {
         var all = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, int>(rgba);
         return all.Length > 0 && all.IndexOfAnyExcept(all[0]) < 0;
+    }
+
+    /// <summary>No pixel lets anything behind it show through (false for no pixels at all).</summary>
+    internal static bool Opaque(ReadOnlySpan<byte> rgba)
+    {
+        var all = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(rgba);
+        if (all.Length == 0) return false;
+        // Alpha is the fourth byte of each pixel: the top byte of a little-endian word.
+        const uint alpha = 0xFF000000;
+        var mask = new System.Numerics.Vector<uint>(alpha);
+        int i = 0;
+        for (; i + System.Numerics.Vector<uint>.Count <= all.Length; i += System.Numerics.Vector<uint>.Count)
+        {
+            var v = new System.Numerics.Vector<uint>(all[i..]);
+            if ((v & mask) != mask) return false;
+        }
+        for (; i < all.Length; i++) if ((all[i] & alpha) != alpha) return false;
+        return true;
     }
 
     /// <summary>The bitmap's pixels as straight-alpha RGBA bytes, rows top to bottom (the texture upload's format).</summary>

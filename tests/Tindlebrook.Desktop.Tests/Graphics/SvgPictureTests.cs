@@ -84,5 +84,64 @@ public class SvgPictureTests
     [InlineData(new byte[0], false)]
     public void OnlyAPictureWithNoTransparentPixelIsOpaque(byte[] rgba, bool opaque) => Assert.Equal(opaque, SpriteTextures.IsOpaque(rgba));
 
+    public static TheoryData<int, int> LongRows() => new()
+    {
+        // A buffer of 37 pixels is several vector blocks and a tail: a transparent pixel is found in the first block, in a
+        // later one, in the tail and at the very end.
+        { 37, -1 }, { 37, 0 }, { 37, 9 }, { 37, 33 }, { 37, 36 }, { 1, 0 }, { 1, -1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongRows))]
+    public void OneTransparentPixelAnywhereMakesALongPictureNotOpaque(int pixels, int transparentAt)
+    {
+        var rgba = new byte[pixels * 4];
+        for (int i = 0; i < pixels; i++) rgba[i * 4 + 3] = 255;
+        if (transparentAt >= 0) rgba[transparentAt * 4 + 3] = 254;
+        Assert.Equal(transparentAt < 0, SpriteTextures.IsOpaque(rgba));
+    }
+
+    [Theory]
+    [InlineData("bg/bg1_sky1.svg", 0.41f)]
+    [InlineData("bg/bg3_near.svg", 0.37f)]
+    [InlineData("cats/bella_fly.svg", 1.3f)]
+    [InlineData("ui/btn_orange.svg", 0.77f)]
+    [InlineData("fx/particle_star.svg", 2.2f)]
+    [InlineData("fx/sea_glints.svg", 0.5f)]
+    public void TheGamesArtComesOutAsSkiaWouldConvertIt(string file, float scale)
+    {
+        // Pixels are drawn straight into the caller's buffer and straightened there; Skia converting from a bitmap of its
+        // own is the reference, byte for byte, for opaque art and for art with soft edges alike.
+        using var picture = SvgPicture.TryParse(File.ReadAllText(Path.Combine(ArtFolder, file)), out var problem);
+        Assert.True(picture != null, problem);
+        int w = (int)MathF.Ceiling(picture!.Width * scale), h = (int)MathF.Ceiling(picture.Height * scale);
+
+        var drawn = picture.Rasterize(w, h);
+
+        Assert.Equal(SkiaConverted(File.ReadAllText(Path.Combine(ArtFolder, file)), w, h), drawn);
+    }
+
+    private static string ArtFolder => Path.Combine(Tindlebrook.Desktop.Tests.Audio.AudioAssets.Folder, "art");
+
+    private static byte[] SkiaConverted(string svgText, int width, int height)
+    {
+        using var svg = new Svg.Skia.SKSvg();
+        var picture = svg.FromSvg(svgText)!;
+        using var bitmap = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(width, height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul));
+        using (var canvas = new SkiaSharp.SKCanvas(bitmap))
+        {
+            canvas.Clear(SkiaSharp.SKColors.Transparent);
+            var r = picture.CullRect;
+            canvas.Scale(width / r.Width, height / r.Height);
+            canvas.Translate(-r.Left, -r.Top);
+            canvas.DrawPicture(picture);
+        }
+        using var straight = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(width, height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Unpremul));
+        using (var from = bitmap.PeekPixels())
+        using (var to = straight.PeekPixels())
+            Assert.True(from.ReadPixels(to));
+        return straight.Bytes;
+    }
+
     private static byte[] Pixel(byte[] rgba, int width, int x, int y) => rgba.AsSpan((y * width + x) * 4, 4).ToArray();
 }
