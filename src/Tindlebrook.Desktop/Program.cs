@@ -28,6 +28,8 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return ExitCodes.Ok;
         }
+        // The SVG library's code loads on spare cores while the log, the data folder and the saved settings are set up.
+        Graphics.SvgWarmUp.Start();
 
         string dataDir = DataFolder.Resolve(options.DataDir);
         // Console echo waits for the display check, which prints its one line itself.
