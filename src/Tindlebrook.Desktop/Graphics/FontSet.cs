@@ -5,7 +5,8 @@ using Tindlebrook.Engine.Diagnostics;
 namespace Tindlebrook.Desktop.Graphics;
 
 /// <summary>The bundled font rasterised at a ladder of pixel sizes; text is drawn from the smallest size at least as big
-/// as needed, so it is only ever scaled down a little and stays crisp. Sizes load on first use.</summary>
+/// as needed, so it is only ever scaled down a little and stays crisp. Sizes load on first use, or are made ahead on a
+/// worker (<see cref="Prepare"/>) so that the window's thread only uploads them.</summary>
 internal sealed class FontSet : IDisposable
 {
     // Each step about 1.25x the previous: the worst downscale is small enough that bilinear filtering looks sharp.
@@ -14,6 +15,9 @@ internal sealed class FontSet : IDisposable
     private readonly byte[] ttf;
     private readonly int[] codepoints;
     private readonly Font?[] fonts = new Font?[Ladder.Length];
+    private readonly Task<Atlas?>?[] making = new Task<Atlas?>?[Ladder.Length];
+    // raylib's own loader pads each glyph by this much in the atlas.
+    private const int Padding = 4;
     private readonly ILog log;
     private readonly bool usable;
 
@@ -51,24 +55,88 @@ internal sealed class FontSet : IDisposable
             baseSize = d.BaseSize;
             return d;
         }
-        int i = 0;
-        while (i < Ladder.Length - 1 && Ladder[i] < pixelSize * 0.97f) i++;
+        int i = StepOf(pixelSize);
         baseSize = Ladder[i];
-        return fonts[i] ??= Load(Ladder[i]);
+        return fonts[i] ??= Load(i);
     }
 
-    private Font Load(int size)
+    /// <summary>Starts making the atlas for text drawn <paramref name="pixelSize"/> tall on a worker, from any thread. Only
+    /// the CPU's part: <see cref="Get"/> then uploads it, instead of rasterising a few hundred glyphs in the middle of a frame.</summary>
+    public void Prepare(float pixelSize)
+    {
+        if (!usable) return;
+        int i = StepOf(pixelSize);
+        if (fonts[i] != null || Volatile.Read(ref making[i]) != null) return;
+        var task = new Task<Atlas?>(() => Make(Ladder[i]));
+        if (Interlocked.CompareExchange(ref making[i], task, null) == null) task.Start(TaskScheduler.Default);
+    }
+
+    private static int StepOf(float pixelSize)
+    {
+        int i = 0;
+        while (i < Ladder.Length - 1 && Ladder[i] < pixelSize * 0.97f) i++;
+        return i;
+    }
+
+    /// <summary>The glyphs and the atlas image of one size, made without the window: what raylib's font loader does before
+    /// its upload, step for step, so the text comes out the same.</summary>
+    private sealed unsafe class Atlas(int size, GlyphInfo* glyphs, Rectangle* recs, Image image)
+    {
+        public readonly int Size = size;
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public Image Image = image;
+    }
+
+    private unsafe Atlas? Make(int size)
     {
         // Accented capitals overhang the em box at small sizes and raylib warns for each; that is expected here.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = Raylib.LoadFontFromMemory(".ttf", ttf, size, codepoints, codepoints.Length);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (font.Texture.Id == 0)
+        using var hush = Hosting.NativeMessages.HushWarnings();
+        fixed (byte* data = ttf)
+        fixed (int* cps = codepoints)
         {
-            log.Error($"font: could not build the {size} px atlas; using raylib's built-in font");
+            var glyphs = Raylib.LoadFontData(data, ttf.Length, size, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+            // Each glyph keeps its own part of the atlas, as raylib's loader leaves it, so unloading the font frees the same.
+            for (int g = 0; g < codepoints.Length; g++)
+            {
+                Raylib.UnloadImage(glyphs[g].Image);
+                glyphs[g].Image = Raylib.ImageFromImage(image, recs[g]);
+            }
+            return new Atlas(size, glyphs, recs, image);
+        }
+    }
+
+    private unsafe Font Load(int i)
+    {
+        var task = Interlocked.Exchange(ref making[i], null);
+        var atlas = task != null ? task.GetAwaiter().GetResult() : Make(Ladder[i]);
+        if (atlas == null)
+        {
+            log.Error($"font: could not read the glyphs for the {Ladder[i]} px size; using raylib's built-in font");
             return Raylib.GetFontDefault();
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var texture = Raylib.LoadTextureFromImage(atlas.Image);
+        Raylib.UnloadImage(atlas.Image);
+        var font = new Font
+        {
+            BaseSize = atlas.Size,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = atlas.Recs,
+            Glyphs = atlas.Glyphs,
+        };
+        if (texture.Id == 0)
+        {
+            log.Error($"font: could not build the {atlas.Size} px atlas; using raylib's built-in font");
+            Raylib.UnloadFontData(atlas.Glyphs, codepoints.Length);
+            Raylib.MemFree(atlas.Recs);
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return font;
     }
 
@@ -148,8 +216,18 @@ internal sealed class FontSet : IDisposable
         return adv != 0 ? adv : font.Recs[glyph].Width;
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        for (int i = 0; i < making.Length; i++)
+        {
+            // An atlas made ahead but never shown: its memory is raylib's, so raylib frees it.
+            if (Interlocked.Exchange(ref making[i], null)?.GetAwaiter().GetResult() is { } unused)
+            {
+                Raylib.UnloadImage(unused.Image);
+                Raylib.UnloadFontData(unused.Glyphs, codepoints.Length);
+                Raylib.MemFree(unused.Recs);
+            }
+        }
         for (int i = 0; i < fonts.Length; i++)
         {
             if (fonts[i] is Font f && f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);

@@ -210,12 +210,17 @@ internal sealed class UiPainter
     private void DrawText(in UiDrawItem item, UiText text, in ViewMapping view)
     {
         string s = text.Text;
-        // Text needs no pictures, and its fonts are made on the window's thread.
-        if (s.Length == 0 || quads.Dry) return;
+        if (s.Length == 0) return;
         var colour = Quads.ToRaylib(item.Color);
         if (colour.A == 0) return;
         float size = text.FontSize * MathF.Abs(item.Scale.Y) * view.Scale;
         if (size < 1f) return;
+        if (quads.Dry)
+        {
+            // Text needs no pictures; its font's atlas is made now on a worker, and only uploaded by the first frame.
+            fonts.Prepare(size);
+            return;
+        }
         var r = item.Rect;
         var tl = view.VirtualToWindow(new Vector2(r.XMin, r.YMax));
         float w = r.Width * view.Scale, h = r.Height * view.Scale;

@@ -12,6 +12,19 @@ internal static unsafe class NativeMessages
 {
     private static Log? target;
 
+    [ThreadStatic] private static bool hushed;
+
+    /// <summary>Until disposed, raylib's warnings from this thread are dropped (its errors still come through): for work
+    /// that is known to warn in bulk, such as a font whose accented capitals overhang the em box.</summary>
+    public static Hush HushWarnings() => new();
+
+    public readonly struct Hush : IDisposable
+    {
+        private readonly bool was;
+        public Hush() { was = hushed; hushed = true; }
+        public void Dispose() => hushed = was;
+    }
+
     /// <summary>Called when the window library reports it cannot open the display: raylib goes on into a crash right after
     /// saying so (the X server went away after the check, or refused the window), so the host ends the process first.</summary>
     public static Action<string>? DisplayLost { get; set; }
@@ -39,7 +52,7 @@ internal static unsafe class NativeMessages
         try
         {
             var log = target;
-            if (log == null) return;
+            if (log == null || (hushed && (TraceLogLevel)level <= TraceLogLevel.Warning)) return;
             string message = "raylib: " + Logging.GetLogMessage((IntPtr)text, (IntPtr)args).TrimEnd();
             var (lvl, console) = Placement(level);
             if (console) Write(log, lvl, message);

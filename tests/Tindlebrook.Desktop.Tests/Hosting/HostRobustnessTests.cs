@@ -270,4 +270,32 @@ public class NativeMessageTests
         Assert.Contains("ERROR raylib: TEXTURE: something broke", console.ToString());
         Assert.Contains("Failed to open display :2", lost);
     }
+
+    [Fact]
+    public void Hushed_warnings_are_dropped_on_that_thread_only_and_only_until_the_hush_ends()
+    {
+        var file = new StringWriter();
+        var log = new Tindlebrook.Engine.Diagnostics.Log(new StringWriter());
+        log.AddSink(file);
+        Tindlebrook.Desktop.Hosting.NativeMessages.Route(log);
+        using (Tindlebrook.Desktop.Hosting.NativeMessages.HushWarnings())
+        {
+            Raylib_cs.Raylib.TraceLog(Raylib_cs.TraceLogLevel.Warning, "FONT: hushed warning");
+            Raylib_cs.Raylib.TraceLog(Raylib_cs.TraceLogLevel.Error, "FONT: error while hushed");
+            // Another thread (the window's, while a worker makes a font) keeps its warnings.
+            var other = new Thread(() => Raylib_cs.Raylib.TraceLog(Raylib_cs.TraceLogLevel.Warning, "AUDIO: other thread's warning"));
+            other.Start();
+            other.Join();
+            using (Tindlebrook.Desktop.Hosting.NativeMessages.HushWarnings()) { }
+            Raylib_cs.Raylib.TraceLog(Raylib_cs.TraceLogLevel.Warning, "FONT: still hushed after a nested hush");
+        }
+        Raylib_cs.Raylib.TraceLog(Raylib_cs.TraceLogLevel.Warning, "FONT: after the hush");
+
+        string text = file.ToString();
+        Assert.DoesNotContain("hushed warning", text);
+        Assert.DoesNotContain("still hushed", text);
+        Assert.Contains("ERROR raylib: FONT: error while hushed", text);
+        Assert.Contains("WARN raylib: AUDIO: other thread's warning", text);
+        Assert.Contains("WARN raylib: FONT: after the hush", text);
+    }
 }
