@@ -37,7 +37,7 @@ internal sealed unsafe class GlfwEventHooks : IDisposable
     private Vector2 cursor;
     private bool cursorKnown;
 
-    private GlfwEventHooks(nint window, Dictionary<string, nint> fn)
+    private GlfwEventHooks(nint window, IReadOnlyDictionary<string, nint> fn)
     {
         this.window = window;
         setMouseButton = (delegate* unmanaged[Cdecl]<nint, nint, nint>)fn["glfwSetMouseButtonCallback"];
@@ -53,45 +53,55 @@ internal sealed unsafe class GlfwEventHooks : IDisposable
         previousKey = setKey(window, (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>)&OnKey);
     }
 
-    /// <summary>Hooks raylib's open window, or says why it cannot (then input falls back to raylib's per-frame state).</summary>
-    public static GlfwEventHooks? TryInstall(out string problem)
+    /// <summary>The window library's functions in raylib's code, or why they cannot be found.</summary>
+    internal sealed record Located(IReadOnlyDictionary<string, nint>? Functions, string Problem);
+
+    /// <summary>Finds the functions in raylib's file. Reading its symbol table takes tens of milliseconds and needs no
+    /// window, so the host starts this on a worker before the window opens.</summary>
+    public static Located Locate()
     {
-        problem = "";
         try
         {
             if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
-            {
-                problem = "only built for linux-x64";
-                return null;
-            }
-            nint window = (nint)Raylib.GetWindowHandle();
-            if (window == 0) { problem = "no window"; return null; }
+                return new(null, "only built for linux-x64");
             var library = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
             nint anchor = NativeLibrary.GetExport(library, "InitWindow");
             var mapping = LibraryMapping.Containing(anchor);
-            if (mapping == null) { problem = "raylib's file is not in the process map"; return null; }
+            if (mapping == null) return new(null, "raylib's file is not in the process map");
             var symbols = ElfSymbols.Functions(mapping.Path, Needed);
             var missing = Needed.Where(n => !symbols.ContainsKey(n)).ToArray();
-            if (missing.Length > 0) { problem = "raylib has no symbol " + string.Join(", ", missing); return null; }
+            if (missing.Length > 0) return new(null, "raylib has no symbol " + string.Join(", ", missing));
             nint loadBase = anchor - (nint)symbols["InitWindow"];
             var fn = new Dictionary<string, nint>(StringComparer.Ordinal);
             foreach (var (name, offset) in symbols)
             {
                 nint at = loadBase + (nint)offset;
-                if (!mapping.IsCode(at)) { problem = $"{name} falls outside raylib's code"; return null; }
+                if (!mapping.IsCode(at)) return new(null, $"{name} falls outside raylib's code");
                 fn[name] = at;
             }
-            var getUser = (delegate* unmanaged[Cdecl]<nint, nint>)fn["glfwGetWindowUserPointer"];
-            if (getUser(window) != 0) { problem = "the window's user pointer is taken"; return null; }
-            getUserPointer = getUser;
-            return new GlfwEventHooks(window, fn);
+            return new(fn, "");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or InvalidDataException
                                        or UnauthorizedAccessException or KeyNotFoundException)
         {
-            problem = e.Message;
-            return null;
+            return new(null, e.Message);
         }
+    }
+
+    /// <summary>Hooks raylib's open window, or says why it cannot (then input falls back to raylib's per-frame state).</summary>
+    public static GlfwEventHooks? TryInstall(out string problem) => TryInstall(Locate(), out problem);
+
+    /// <summary>Like <see cref="TryInstall(out string)"/>, with the functions found already.</summary>
+    public static GlfwEventHooks? TryInstall(Located located, out string problem)
+    {
+        problem = located.Problem;
+        if (located.Functions is not { } fn) return null;
+        nint window = (nint)Raylib.GetWindowHandle();
+        if (window == 0) { problem = "no window"; return null; }
+        var getUser = (delegate* unmanaged[Cdecl]<nint, nint>)fn["glfwGetWindowUserPointer"];
+        if (getUser(window) != 0) { problem = "the window's user pointer is taken"; return null; }
+        getUserPointer = getUser;
+        return new GlfwEventHooks(window, fn);
     }
 
     /// <summary>Copies the events since the last call into <paramref name="into"/>, oldest first, and returns how many.</summary>

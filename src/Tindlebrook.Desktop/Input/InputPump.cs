@@ -19,10 +19,12 @@ internal sealed class InputPump : IDisposable
     private readonly GlfwEventHooks? hooks;
     private bool focused = true;
 
-    public InputPump(InputState input, ILog log)
+    /// <param name="located">The window library's functions when they were looked for ahead (they are looked for now if not).</param>
+    public InputPump(InputState input, ILog log, GlfwEventHooks.Located? located = null)
     {
         this.input = input;
-        hooks = GlfwEventHooks.TryInstall(out string problem);
+        string problem;
+        hooks = located != null ? GlfwEventHooks.TryInstall(located, out problem) : GlfwEventHooks.TryInstall(out problem);
         if (hooks == null) log.Warn($"input: window events not hooked ({problem}); a click shorter than a frame may be missed");
     }
 
