@@ -83,12 +83,15 @@ internal sealed class DesktopHost : IDisposable
         var (startWidth, startHeight) = options.Window ?? (DefaultWidth, DefaultHeight);
         view = new ViewMapping(startWidth, startHeight);
 
+        // Before the worker below, whose font atlases are made by raylib and may warn.
+        NativeMessages.Route(log);
         // Everything up to the first scene standing, and the requests for its art, only needs the CPU: it runs on a worker
         // while this thread opens the window and the audio device, which only this thread may do.
         preparing = Task.Run(() => Prepare(sw));
+        // Hooking the window's events needs the window library's functions, found by reading raylib's file: meanwhile too.
+        var eventHooks = Task.Run(GlfwEventHooks.Locate);
 
         long beforeWindow = sw.ElapsedMilliseconds;
-        NativeMessages.Route(log);
         NativeMessages.DisplayLost = LoseDisplay;
         var flags = ConfigFlags.ResizableWindow;
         if (!bench) flags |= ConfigFlags.VSyncHint;
@@ -118,9 +121,12 @@ internal sealed class DesktopHost : IDisposable
 
         // A broken tuning file surfaces here as it was thrown.
         preparing.GetAwaiter().GetResult();
+        // While the first scene's art is still being made this thread would only wait: software GL compiles meanwhile.
+        using (var gl = new GlWarmUp())
+            while (textures!.StillMaking && gl.Step()) { }
         sounds!.Device = device;
         // These hook the window's events and the audio device, so they are made here, on the window's thread.
-        input = new InputPump(runtime!.Input, log);
+        input = new InputPump(runtime!.Input, log, eventHooks.GetAwaiter().GetResult());
         audio = new AudioOutput(runtime.Audio, sounds, device);
         audio.HostMute = options.Mute;
         if (options.UiLog) uiLog = new UiLog(runtime, dataFolder, log);

@@ -131,6 +131,9 @@ internal sealed class SpriteTextures : IDisposable
     /// <summary>Rasterisations queued or running.</summary>
     public int Pending => Volatile.Read(ref pending);
 
+    /// <summary>Some picture asked for is still being made (not merely waiting for its upload).</summary>
+    public bool StillMaking => Volatile.Read(ref pending) > finished.Count;
+
     /// <summary>Magenta and grey checks: the stand-in for art that cannot be drawn.</summary>
     public Texture2D Placeholder
     {
