@@ -140,19 +140,22 @@ internal sealed class SoundBank : IDisposable
             }
             cache!.DropPlain(path);
         }
-        var wav = Synthesise(def);
-        path = cache?.WritePlain(key, ".wav", wav);
+        // The samples go to the file a block at a time: a whole encoded copy beside them would be megabytes more at the peak
+        // of a first start, when several pieces are made at once.
+        var samples = Synthesizer.Render(def, SampleRate, out int length);
+        path = cache?.WritePlain(key, ".wav", to => WavEncoder.Write16(to, samples.AsSpan(0, length), SampleRate));
+        long wavBytes = WavEncoder.Encoded16Length(length);
         if (path != null)
         {
-            garbage?.Dropped(wav.Length);
-            rendered.Enqueue(new Rendered(name, true, Seconds(wav.Length), null, path));
+            garbage?.Dropped(samples.LongLength * sizeof(float));
+            rendered.Enqueue(new Rendered(name, true, Seconds(wavBytes), null, path));
             return;
         }
         // Without a file to stream from, the stream reads the bytes straight from their address for as long as it plays, so
         // they must never move, not even when a compacting collection tidies the large-object heap once start-up is over.
-        var pinned = GC.AllocateUninitializedArray<byte>(wav.Length, pinned: true);
-        wav.CopyTo(pinned, 0);
-        garbage?.Dropped(wav.Length);
+        var pinned = GC.AllocateUninitializedArray<byte>((int)wavBytes, pinned: true);
+        WavEncoder.Encode16(samples.AsSpan(0, length), SampleRate, pinned);
+        garbage?.Dropped(samples.LongLength * sizeof(float));
         rendered.Enqueue(new Rendered(name, true, Seconds(pinned.Length), pinned, null));
     }
 

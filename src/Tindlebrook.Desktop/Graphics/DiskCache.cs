@@ -129,7 +129,15 @@ internal sealed class DiskCache
     /// <summary>Stores <paramref name="bytes"/> under <paramref name="key"/>: written aside, then moved in whole.</summary>
     public void Write(string key, ReadOnlySpan<byte> bytes)
     {
-        if (Usable) WriteAside(PathOf(key), bytes, packed: true);
+        if (Usable) WriteAside(PathOf(key), bytes, static (file, data) =>
+        {
+            Span<byte> head = stackalloc byte[8];
+            BinaryPrimitives.WriteUInt32LittleEndian(head, Magic);
+            BinaryPrimitives.WriteInt32LittleEndian(head[4..], data.Length);
+            file.Write(head);
+            using var z = new DeflateStream(file, CompressionLevel.Fastest);
+            z.Write(data);
+        });
     }
 
     /// <summary>Where an uncompressed file stored under <paramref name="key"/> lives (for readers that open a file by its
@@ -141,29 +149,25 @@ internal sealed class DiskCache
     public string? WritePlain(string key, string extension, ReadOnlySpan<byte> bytes)
     {
         var path = PlainPath(key, extension);
-        return path != null && WriteAside(path, bytes, packed: false) ? path : null;
+        return path != null && WriteAside(path, bytes, static (file, data) => file.Write(data)) ? path : null;
     }
 
-    /// <summary>Writes <paramref name="bytes"/> (as an entry, or <paramref name="packed"/> false as they are) to a file of its
-    /// own, then moves it to <paramref name="path"/> in whole, so a reader never sees half of one. False when it failed.</summary>
-    private bool WriteAside(string path, ReadOnlySpan<byte> bytes, bool packed)
+    /// <summary>Like <see cref="WritePlain(string, string, ReadOnlySpan{byte})"/>, the file's bytes written by
+    /// <paramref name="write"/>, so that they need not be in memory all at once.</summary>
+    public string? WritePlain(string key, string extension, Action<Stream> write)
+    {
+        var path = PlainPath(key, extension);
+        return path != null && WriteAside(path, write, static (file, w) => w(file)) ? path : null;
+    }
+
+    /// <summary>Writes a file of its own with <paramref name="write"/>, then moves it to <paramref name="path"/> in whole, so a
+    /// reader never sees half of one. False when the disk failed; what the writer throws is thrown on.</summary>
+    private bool WriteAside<T>(string path, T state, Action<FileStream, T> write) where T : allows ref struct
     {
         var temp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                if (packed)
-                {
-                    Span<byte> head = stackalloc byte[8];
-                    BinaryPrimitives.WriteUInt32LittleEndian(head, Magic);
-                    BinaryPrimitives.WriteInt32LittleEndian(head[4..], bytes.Length);
-                    file.Write(head);
-                    using var z = new DeflateStream(file, CompressionLevel.Fastest);
-                    z.Write(bytes);
-                }
-                else file.Write(bytes);
-            }
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None)) write(file, state);
             File.Move(temp, path, overwrite: true);
             return true;
         }
@@ -172,6 +176,12 @@ internal sealed class DiskCache
             Warn($"cannot write {path} ({e.Message}); the next start makes it again");
             TryDelete(temp);
             return false;
+        }
+        catch
+        {
+            // A writer that fails for its own reasons leaves no half-written file behind either.
+            TryDelete(temp);
+            throw;
         }
     }
 

@@ -33,4 +33,29 @@ public class WavEncoderTests
         for (int i = 0; i < pcm.Length; i++) pcm[i] = BinaryPrimitives.ReadInt16LittleEndian(b[(44 + 2 * i)..]);
         Assert.Equal(new short[] { 0, 16384, -16384, 32767, -32767, 32767, -32767 }, pcm);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4095)]
+    [InlineData(4096)]
+    [InlineData(4097)]
+    [InlineData(10_001)]
+    public void Writing_a_block_at_a_time_gives_the_same_file_as_encoding_it_whole(int count)
+    {
+        // Block edges fall at 4,096 samples: one short of, at, just past and several blocks past.
+        var samples = new float[count];
+        for (int i = 0; i < count; i++) samples[i] = MathF.Sin(i * 0.37f) * (i % 7 == 0 ? 1.5f : 0.9f);
+        var whole = WavEncoder.Encode16(samples, 44100);
+        using var stream = new MemoryStream();
+
+        WavEncoder.Write16(stream, samples, 44100);
+
+        Assert.Equal(whole, stream.ToArray());
+        Assert.Equal(WavEncoder.Encoded16Length(count), whole.Length);
+        var into = new byte[whole.Length + 3];
+        WavEncoder.Encode16(samples, 44100, into);
+        Assert.Equal(whole, into[..whole.Length]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => WavEncoder.Encode16(samples, 44100, new byte[whole.Length - 1]));
+    }
 }

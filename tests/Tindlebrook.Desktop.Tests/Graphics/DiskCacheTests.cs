@@ -61,6 +61,20 @@ public class DiskCacheTests : IDisposable
         Assert.Single(log.Lines, l => l.StartsWith("WARN cache (sounds)"));
     }
 
+    [Fact]
+    public void APlainFileWrittenByAWriterIsMovedInWholeOrNotAtAll()
+    {
+        var cache = new DiskCache(root, "sounds", "b", new TestLog());
+        string key = DiskCache.Key(Svg, "wav16");
+        var path = cache.WritePlain(key, ".wav", to => { to.Write([1, 2]); to.Write([3]); });
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(path!));
+
+        // A writer that fails half-way leaves the last whole file, and no half-written one beside it.
+        Assert.Throws<InvalidOperationException>(() => cache.WritePlain(key, ".wav", to => { to.Write([9]); throw new InvalidOperationException("synth broke"); }));
+        Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(path!));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path!)!));
+    }
+
     [Theory]
     [InlineData("<svg width='4' height='4'/>", "svg 8x8")]
     [InlineData("<svg width='4' height='5'/>", "svg 4x4")]

@@ -33,6 +33,15 @@ public static class Synthesizer
     /// </summary>
     public static float[] Render(SoundDefinition def, int sampleRate = 44100)
     {
+        var samples = Render(def, sampleRate, out int length);
+        return samples.Length == length ? samples : samples[..length];
+    }
+
+    /// <summary>Like <see cref="Render(SoundDefinition, int)"/>, the sound being the first <paramref name="length"/> samples of
+    /// the buffer returned: a loop is folded onto its own start in the buffer it was rendered into, instead of into a second
+    /// one as long as the music.</summary>
+    internal static float[] Render(SoundDefinition def, int sampleRate, out int length)
+    {
         ArgumentNullException.ThrowIfNull(def);
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(sampleRate, 192000);
@@ -41,7 +50,6 @@ public static class Synthesizer
         double contentEnd = voices.Count == 0 ? 0 : voices.Max(v => v.End);
         double effectTail = EchoTail(def.Echo);
 
-        int length;
         int dryLength;
         if (def.Loop)
         {
@@ -59,31 +67,27 @@ public static class Synthesizer
         foreach (var v in voices)
             RenderVoice(dry, v, sampleRate);
 
-        float[] output;
         if (def.Loop)
         {
             // Tails that run past the loop end belong at its start: that is what the listener hears on the second pass.
-            output = new float[length];
-            for (int offset = 0; offset < dryLength; offset += length)
+            for (int offset = length; offset < dryLength; offset += length)
             {
                 var part = dry.AsSpan(offset, Math.Min(length, dryLength - offset));
-                var into = output.AsSpan(0, part.Length);
-                if (offset == 0) part.CopyTo(into);
-                else for (int i = 0; i < part.Length; i++) into[i] += part[i];
+                var into = dry.AsSpan(0, part.Length);
+                for (int i = 0; i < part.Length; i++) into[i] += part[i];
             }
             int warmUp = (int)Math.Ceiling((Math.Min(effectTail, 8.0) + 0.05) * sampleRate);
-            ApplyMasterChain(def, output, sampleRate, warmUp);
+            ApplyMasterChain(def, dry, length, sampleRate, warmUp);
         }
         else
         {
-            output = dry;
-            ApplyMasterChain(def, output, sampleRate, 0);
-            int fade = Math.Min(output.Length, (int)(EndFade * sampleRate));
-            for (int i = 0; i < fade; i++) output[output.Length - 1 - i] *= (float)i / fade;
+            ApplyMasterChain(def, dry, length, sampleRate, 0);
+            int fade = Math.Min(length, (int)(EndFade * sampleRate));
+            for (int i = 0; i < fade; i++) dry[length - 1 - i] *= (float)i / fade;
         }
 
-        Normalise(output, (float)Math.Min(def.Volume, PeakLimit));
-        return output;
+        Normalise(dry.AsSpan(0, length), (float)Math.Min(def.Volume, PeakLimit));
+        return dry;
     }
 
     private static List<Voice> CollectVoices(SoundDefinition def)
@@ -352,9 +356,8 @@ public static class Synthesizer
     // Stateful chain. A loop first runs it over its own last stretch (warmUp samples, as often round as needed), so the
     // filters and echo begin in the state the end of the loop leaves them: what a listener hears on every later pass.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void ApplyMasterChain(SoundDefinition def, float[] samples, int sampleRate, int warmUp)
+    private static void ApplyMasterChain(SoundDefinition def, float[] samples, int n, int sampleRate, int warmUp)
     {
-        int n = samples.Length;
         double hpA = OnePole(def.HighPass, sampleRate);
         var lpf = def.LowPass;
         double lpA = lpf is null ? 1 : OnePole(lpf.From, sampleRate);
@@ -399,9 +402,8 @@ public static class Synthesizer
         }
     }
 
-    private static void Normalise(float[] samples, float target)
+    private static void Normalise(Span<float> span, float target)
     {
-        var span = samples.AsSpan();
         var vectors = MemoryMarshal.Cast<float, Vector<float>>(span);
         var peakV = Vector<float>.Zero;
         foreach (var v in vectors) peakV = Vector.Max(peakV, Vector.Abs(v));
