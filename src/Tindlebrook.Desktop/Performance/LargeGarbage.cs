@@ -7,7 +7,9 @@ internal sealed class LargeGarbage
 {
     /// <summary>Buffers at least this large live on the large-object heap, which only a full collection frees.</summary>
     public const int LargeObject = 85_000;
-    public const long CollectAfterBytes = 32L << 20;
+    // A first start lets go of tens of megabytes of music and pictures within seconds; asked for every 32 MB, the collections
+    // came too late to keep them out of the start's peak (about 10 MiB higher, measured).
+    public const long CollectAfterBytes = 12L << 20;
 
     private long pending;
 
