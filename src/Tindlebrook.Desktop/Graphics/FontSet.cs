@@ -85,7 +85,7 @@ internal sealed class FontSet : IDisposable
         public readonly int Size = size;
         public readonly GlyphInfo* Glyphs = glyphs;
         public readonly Rectangle* Recs = recs;
-        public Image Image = image;
+        public readonly Image Image = image;
     }
 
     private unsafe Atlas? Make(int size)
