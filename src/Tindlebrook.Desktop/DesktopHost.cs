@@ -121,9 +121,11 @@ internal sealed class DesktopHost : IDisposable
 
         // A broken tuning file surfaces here as it was thrown.
         preparing.GetAwaiter().GetResult();
-        // While the first scene's art is still being made this thread would only wait: software GL compiles meanwhile.
+        // While the first scene's art is still being made this thread would only wait: software GL compiles meanwhile, and
+        // what is made is uploaded between its steps, so that its pixels are not held twice until the first frame.
         using (var gl = new GlWarmUp())
-            while (textures!.StillMaking && gl.Step()) { }
+            while (textures!.StillMaking && gl.Step()) textures.UploadFinished();
+        textures.UploadFinished();
         sounds!.Device = device;
         // These hook the window's events and the audio device, so they are made here, on the window's thread.
         input = new InputPump(runtime!.Input, log, eventHooks.GetAwaiter().GetResult());

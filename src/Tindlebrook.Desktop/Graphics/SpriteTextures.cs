@@ -482,11 +482,7 @@ internal sealed class SpriteTextures : IDisposable
         bool all;
         while (true)
         {
-            while (finished.TryDequeue(out var f))
-            {
-                Upload(f);
-                Interlocked.Decrement(ref pending);
-            }
+            UploadFinished();
             all = true;
             for (int i = 0; i < missedSlots.Count; i++)
                 if (!missedSlots[i].Ready && !missedSlots[i].Failed) { all = false; break; }
@@ -504,12 +500,19 @@ internal sealed class SpriteTextures : IDisposable
         var sw = Stopwatch.StartNew();
         while (Pending > 0 && sw.Elapsed < timeout)
         {
-            while (finished.TryDequeue(out var f))
-            {
-                Upload(f);
-                Interlocked.Decrement(ref pending);
-            }
+            UploadFinished();
             if (Pending > 0) Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Main thread: uploads every picture made so far, so that its pixel buffer is let go now rather than at the
+    /// next frame.</summary>
+    public void UploadFinished()
+    {
+        while (finished.TryDequeue(out var f))
+        {
+            Upload(f);
+            Interlocked.Decrement(ref pending);
         }
     }
 
