@@ -144,19 +144,17 @@ internal sealed class SoundBank : IDisposable
         // of a first start, when several pieces are made at once.
         var samples = Synthesizer.Render(def, SampleRate, out int length);
         path = cache?.WritePlain(key, ".wav", to => WavEncoder.Write16(to, samples.AsSpan(0, length), SampleRate));
-        long wavBytes = WavEncoder.Encoded16Length(length);
-        if (path != null)
+        int wavBytes = WavEncoder.Encoded16Length(length);
+        byte[]? pinned = null;
+        if (path == null)
         {
-            garbage?.Dropped(samples.LongLength * sizeof(float));
-            rendered.Enqueue(new Rendered(name, true, Seconds(wavBytes), null, path));
-            return;
+            // Without a file to stream from, the stream reads the bytes straight from their address for as long as it plays,
+            // so they must never move, not even when a compacting collection tidies the large-object heap after start-up.
+            pinned = GC.AllocateUninitializedArray<byte>(wavBytes, pinned: true);
+            WavEncoder.Encode16(samples.AsSpan(0, length), SampleRate, pinned);
         }
-        // Without a file to stream from, the stream reads the bytes straight from their address for as long as it plays, so
-        // they must never move, not even when a compacting collection tidies the large-object heap once start-up is over.
-        var pinned = GC.AllocateUninitializedArray<byte>((int)wavBytes, pinned: true);
-        WavEncoder.Encode16(samples.AsSpan(0, length), SampleRate, pinned);
         garbage?.Dropped(samples.LongLength * sizeof(float));
-        rendered.Enqueue(new Rendered(name, true, Seconds(pinned.Length), pinned, null));
+        rendered.Enqueue(new Rendered(name, true, Seconds(wavBytes), pinned, path));
     }
 
     private byte[] Synthesise(SoundDefinition def)
