@@ -20,12 +20,12 @@ internal sealed class GlWarmUp : IDisposable
     private int next;
 
     /// <summary>Draws the next mix; false once all are done.</summary>
-    public unsafe bool Step()
+    public bool Step()
     {
         if (next >= Mixes.Length) return false;
         var (kind, blend) = Mixes[next++];
         var texture = TextureFor(kind);
-        if (texture.Id == 0) return true;
+        if (texture.Id == 0) return next < Mixes.Length;
         Rlgl.DisableBackfaceCulling();
         if (!blend) Rlgl.DisableColorBlend();
         Quads.Send(texture.Id, new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0),

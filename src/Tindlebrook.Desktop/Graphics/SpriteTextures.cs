@@ -317,6 +317,7 @@ internal sealed class SpriteTextures : IDisposable
         byte[]? pixels = null;
         int length = 0;
         bool pooled = false;
+        bool? opaque = null;
         var size = e.Sprite.PixelSize;
         int w = Math.Clamp((int)MathF.Ceiling(size.X * scale), 1, MaxSide);
         int h = Math.Clamp((int)MathF.Ceiling(size.Y * scale), 1, MaxSide);
@@ -359,7 +360,7 @@ internal sealed class SpriteTextures : IDisposable
                     // be garbage that no collection comes to free while the game plays.
                     length = w * h * 4;
                     var made = pool.Rent(length);
-                    picture.Rasterize(w, h, made);
+                    opaque = picture.Rasterize(w, h, made);
                     if (key != null) cache!.Write(key, made.AsSpan(0, length));
                     if (slot != null) (pixels, pooled) = (made, true);
                     else
@@ -394,7 +395,7 @@ internal sealed class SpriteTextures : IDisposable
         }
         if (slot == null) return;
         var ready = pixels.AsSpan(0, length);
-        finished.Enqueue(new Finished(e, slot, w, h, pixels, length, pooled, pixels != null && (length == PlainBytes || IsUniform(ready)), pixels != null && IsOpaque(ready)));
+        finished.Enqueue(new Finished(e, slot, w, h, pixels, length, pooled, pixels != null && (length == PlainBytes || IsUniform(ready)), pixels != null && (opaque ?? IsOpaque(ready))));
     }
 
     /// <summary>Every pixel the same (a plain colour square such as the camera's fade): one texel draws it exactly.</summary>
