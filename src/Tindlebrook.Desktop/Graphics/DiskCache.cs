@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using Tindlebrook.Engine.Diagnostics;
 
@@ -44,14 +44,14 @@ internal sealed class DiskCache
 
     private string? Parent { get; }
 
-    /// <summary>The first hash and the first inflate load native libraries, a few tens of milliseconds that every worker
-    /// would wait for at once; paying them on a spare thread while the window opens keeps them off the first frame.</summary>
+    /// <summary>The first inflate loads a native library, a few tens of milliseconds that every worker would wait for at
+    /// once; paying it on a spare thread while the window opens keeps it off the first frame.</summary>
     public static void WarmUp() => Task.Run(static () =>
     {
         try
         {
             var data = new byte[256];
-            SHA256.HashData(data);
+            Hash(data);
             using var packed = new MemoryStream();
             using (var z = new DeflateStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(data);
             packed.Position = 0;
@@ -69,16 +69,21 @@ internal sealed class DiskCache
     {
         var sb = new StringBuilder();
         foreach (var t in from) sb.Append(t.Assembly.ManifestModule.ModuleVersionId.ToString("N"));
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(sb.ToString())), 0, 8).ToLowerInvariant();
+        return Convert.ToHexString(Hash(Encoding.UTF8.GetBytes(sb.ToString())), 0, 8).ToLowerInvariant();
     }
+
+    /// <summary>A source's fingerprint. A cache key only has to tell our own files apart, not stand up to an attacker (who
+    /// could write the cache folder anyway), so a fast managed hash serves; a cryptographic one would load OpenSSL, a few
+    /// MiB of a start's memory for nothing.</summary>
+    public static byte[] Hash(ReadOnlySpan<byte> data) => XxHash128.Hash(data);
 
     /// <summary>The key of the result made from <paramref name="source"/> with <paramref name="parameters"/>.</summary>
     public static string Key(ReadOnlySpan<byte> source, string parameters)
     {
-        using var h = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        h.AppendData(source);
-        h.AppendData(Encoding.UTF8.GetBytes("\n" + parameters));
-        return Convert.ToHexString(h.GetHashAndReset()).ToLowerInvariant();
+        var h = new XxHash128();
+        h.Append(source);
+        h.Append(Encoding.UTF8.GetBytes("\n" + parameters));
+        return Convert.ToHexString(h.GetCurrentHash()).ToLowerInvariant();
     }
 
     /// <summary>A source file read as bytes (for its key) as text, as File.ReadAllText would give it (no byte order mark).</summary>

@@ -414,7 +414,7 @@ internal sealed class SpriteTextures : IDisposable
             try
             {
                 var bytes = System.IO.File.ReadAllBytes(path);
-                e.SourceHash = System.Security.Cryptography.SHA256.HashData(bytes);
+                e.SourceHash = DiskCache.Hash(bytes);
                 return bytes;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
