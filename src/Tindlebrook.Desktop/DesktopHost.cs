@@ -281,7 +281,6 @@ internal sealed class DesktopHost : IDisposable
             }
             if (laterWorkStarted && !artFillStarted && sounds.Outstanding == 0) StartArtFill();
             bool startupOver = artFillStarted && textures.Idle && sounds.Outstanding == 0;
-            if (startupOver && !startupMemory.Released) textures.ReleaseBuffers();
             startupMemory.AfterFrame(startupOver);
             bool over = watch.AfterFrame(textures.MissedThisFrame == 0, describe, startupOver);
             if (watch.Finished && !laterWorkStarted && !over) StartLaterWork();

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.IO.Hashing;
 using System.Text;
+using Tindlebrook.Desktop.Performance;
 using Tindlebrook.Engine.Diagnostics;
 
 namespace Tindlebrook.Desktop.Graphics;
@@ -95,16 +96,33 @@ internal sealed class DiskCache
     }
 
     /// <summary>The bytes stored under <paramref name="key"/>, or null (absent, damaged, unreadable).</summary>
-    public byte[]? TryRead(string key) =>
-        TryRead(key, static n => GC.AllocateUninitializedArray<byte>(n), out var bytes, out _) ? bytes : null;
-
-    /// <summary>Reads the bytes stored under <paramref name="key"/> into a buffer from <paramref name="allocate"/> (asked for
-    /// at least the entry's length): its first <paramref name="length"/> bytes. False when absent, damaged or unreadable.</summary>
-    public bool TryRead(string key, Func<int, byte[]> allocate, out byte[] bytes, out int length)
+    public byte[]? TryRead(string key)
     {
-        (bytes, length) = (null!, 0);
+        byte[]? bytes = null;
+        return TryRead(key, n => bytes = GC.AllocateUninitializedArray<byte>(n), () => bytes = null) ? bytes : null;
+    }
+
+    /// <summary>Like <see cref="TryRead(string)"/>, into a block of the C heap that is the caller's to free. False (and no
+    /// block) when absent, damaged or unreadable.</summary>
+    public bool TryRead(string key, out NativeBytes bytes)
+    {
+        NativeBytes block = default;
+        bool read = TryRead(key, n => (block = NativeBytes.Allocate(n)).Span, () =>
+        {
+            block.Free();
+            block = default;
+        });
+        bytes = block;
+        return read;
+    }
+
+    /// <summary>Reads the entry under <paramref name="key"/> into what <paramref name="allocate"/> gives for its length; when
+    /// the entry turns out damaged after that, <paramref name="drop"/> lets go of it.</summary>
+    private bool TryRead(string key, Func<int, Span<byte>> allocate, Action drop)
+    {
         if (!Usable) return false;
         var path = PathOf(key);
+        bool allocated = false;
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
@@ -114,14 +132,15 @@ internal sealed class DiskCache
             int stored = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
             if (stored < 0 || stored > 1 << 30) throw new InvalidDataException($"length {stored}");
             var into = allocate(stored);
-            using (var z = new DeflateStream(file, CompressionMode.Decompress)) z.ReadExactly(into.AsSpan(0, stored));
-            (bytes, length) = (into, stored);
+            allocated = true;
+            using (var z = new DeflateStream(file, CompressionMode.Decompress)) z.ReadExactly(into[..stored]);
             return true;
         }
         catch (FileNotFoundException) { return false; }
         catch (DirectoryNotFoundException) { return false; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
         {
+            if (allocated) drop();
             Warn($"cannot read {path} ({e.Message}); making it afresh");
             TryDelete(path);
             return false;

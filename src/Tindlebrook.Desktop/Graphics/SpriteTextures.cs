@@ -57,9 +57,8 @@ internal sealed class SpriteTextures : IDisposable
         public int LastUsed;
     }
 
-    /// <summary>A finished picture: its first <paramref name="Length"/> bytes of <paramref name="Pixels"/>, which go back to the
-    /// pool after the upload when <paramref name="Pooled"/>.</summary>
-    private readonly record struct Finished(Entry Entry, Slot Slot, int Width, int Height, byte[]? Pixels, int Length, bool Pooled, bool Uniform, bool Opaque);
+    /// <summary>A finished picture: <paramref name="Pixels"/> (none when it failed) are the upload's to free.</summary>
+    private readonly record struct Finished(Entry Entry, Slot Slot, int Width, int Height, NativeBytes Pixels, bool Uniform, bool Opaque);
 
     /// <summary>A picture to make at a scale: for a slot (uploaded when done), or with no slot only into the disk cache, so
     /// that a later scene finds it there in milliseconds without its texture taking memory before then.</summary>
@@ -97,20 +96,14 @@ internal sealed class SpriteTextures : IDisposable
     public long TextureBytes => textureBytes;
 
     private readonly DiskCache? cache;
-    private readonly Performance.LargeGarbage? garbage;
-    private readonly PixelPool pool = new();
-    private readonly Func<int, byte[]> rent;
-
-    /// <summary>Lets go of the pixel buffers kept for reuse (start-up's are more than play needs); play keeps a few again.</summary>
-    public void ReleaseBuffers() => garbage?.Dropped(pool.Clear());
+    private readonly LargeGarbage? garbage;
 
     /// <param name="cache">Where rasterised pictures are kept between runs; null to rasterise every start.</param>
-    /// <param name="garbage">Told about each picture's pixels once they are on the GPU.</param>
-    public SpriteTextures(string artRoot, Func<Sprite, string?> fileOf, ILog log, DiskCache? cache = null, Performance.LargeGarbage? garbage = null)
+    /// <param name="garbage">Asked for a collection now and then while the whole catalogue is parsed for the disk.</param>
+    public SpriteTextures(string artRoot, Func<Sprite, string?> fileOf, ILog log, DiskCache? cache = null, LargeGarbage? garbage = null)
     {
         this.cache = cache;
         this.garbage = garbage;
-        rent = pool.Rent;
         this.artRoot = artRoot;
         this.fileOf = fileOf;
         this.log = log;
@@ -314,9 +307,8 @@ internal sealed class SpriteTextures : IDisposable
 
     private void Rasterize(Entry e, Slot? slot, float scale)
     {
-        byte[]? pixels = null;
-        int length = 0;
-        bool pooled = false;
+        // Whatever block is held when something throws is freed there: the one for the slot, or one made only for the disk.
+        NativeBytes pixels = default, scratch = default;
         bool? opaque = null;
         var size = e.Sprite.PixelSize;
         int w = Math.Clamp((int)MathF.Ceiling(size.X * scale), 1, MaxSide);
@@ -328,44 +320,40 @@ internal sealed class SpriteTextures : IDisposable
             if (bitmap)
             {
                 if (slot == null) return;
-                pixels = RasterPicture.Rasterize(Path.Combine(artRoot, e.File!), w, h);
-                length = pixels.Length;
+                pixels = NativeBytes.CopyOf(RasterPicture.Rasterize(Path.Combine(artRoot, e.File!), w, h));
             }
             var source = bitmap ? null : ReadSource(e);
             string? key = !bitmap && cache != null && e.SourceHash != null ? DiskCache.Key(e.SourceHash, $"svg {w}x{h}") : null;
             // Only for the disk: done already when the entry is there.
             if (slot == null && (key == null || cache!.Contains(key))) return;
-            if (key != null && slot != null && cache!.TryRead(key, rent, out var read, out length))
+            if (key != null && slot != null && cache!.TryRead(key, out pixels))
             {
-                (pixels, pooled) = (read, true);
                 // One pixel's bytes stand for a plain colour at any size.
-                if (length != w * h * 4 && length != PlainBytes)
+                if (pixels.Length != w * h * 4 && pixels.Length != PlainBytes)
                 {
-                    garbage?.Dropped(pool.Return(read));
-                    (pixels, pooled) = (null, false);
+                    pixels.Free();
+                    pixels = default;
                 }
             }
-            if (pixels == null && !e.Broken)
+            if (pixels.IsNone && !e.Broken)
             {
                 var picture = PictureOf(e, source);
                 var plain = picture != null && e.Simple && w * h > PlainTrialArea ? picture.PlainColour() : null;
                 if (plain != null)
                 {
-                    if (slot != null) (pixels, length) = (plain, plain.Length);
+                    if (slot != null) pixels = NativeBytes.CopyOf(plain);
                     if (key != null) cache!.Write(key, plain);
                 }
                 else if (picture != null)
                 {
-                    // Pictures made only for the disk go through the pool too: the whole catalogue's pixels would otherwise
-                    // be garbage that no collection comes to free while the game plays.
-                    length = w * h * 4;
-                    var made = pool.Rent(length);
-                    opaque = picture.Rasterize(w, h, made);
-                    if (key != null) cache!.Write(key, made.AsSpan(0, length));
-                    if (slot != null) (pixels, pooled) = (made, true);
+                    scratch = NativeBytes.Allocate(w * h * 4);
+                    opaque = picture.Rasterize(w, h, scratch.Span);
+                    if (key != null) cache!.Write(key, scratch.Span);
+                    if (slot != null) (pixels, scratch) = (scratch, default);
                     else
                     {
-                        garbage?.Dropped(pool.Return(made));
+                        scratch.Free();
+                        scratch = default;
                         // Each parse leaves tens of times its file's size in small garbage that no pixel count shows; on a first
                         // start the fill parses the whole catalogue, and without a collection now and then that garbage was the
                         // peak of the start (about 10 MiB above it, measured).
@@ -378,8 +366,9 @@ internal sealed class SpriteTextures : IDisposable
         {
             log.Error($"art: {e.File} could not be rasterised ({ex.Message}); drawing a placeholder");
             e.Broken = true;
-            if (pooled) garbage?.Dropped(pool.Return(pixels!));
-            (pixels, pooled) = (null, false);
+            pixels.Free();
+            scratch.Free();
+            pixels = default;
         }
         finally
         {
@@ -394,8 +383,8 @@ internal sealed class SpriteTextures : IDisposable
             }
         }
         if (slot == null) return;
-        var ready = pixels.AsSpan(0, length);
-        finished.Enqueue(new Finished(e, slot, w, h, pixels, length, pooled, pixels != null && (length == PlainBytes || IsUniform(ready)), pixels != null && (opaque ?? IsOpaque(ready))));
+        var ready = pixels.Span;
+        finished.Enqueue(new Finished(e, slot, w, h, pixels, !pixels.IsNone && (pixels.Length == PlainBytes || IsUniform(ready)), !pixels.IsNone && (opaque ?? IsOpaque(ready))));
     }
 
     /// <summary>Every pixel the same (a plain colour square such as the camera's fade): one texel draws it exactly.</summary>
@@ -519,7 +508,7 @@ internal sealed class SpriteTextures : IDisposable
 
     private void Upload(Finished f)
     {
-        if (f.Pixels == null)
+        if (f.Pixels.IsNone)
         {
             f.Slot.Failed = true;
             f.Entry.Slots.Remove(f.Slot);
@@ -527,15 +516,13 @@ internal sealed class SpriteTextures : IDisposable
         }
         unsafe
         {
-            fixed (byte* p = f.Pixels)
-            {
-                // A plain colour needs one texel, not megabytes of the same one.
-                int w = f.Uniform ? 1 : f.Width, h = f.Uniform ? 1 : f.Height;
-                var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                f.Slot.Texture = Raylib.LoadTextureFromImage(img);
-            }
+            // A plain colour needs one texel, not megabytes of the same one.
+            int w = f.Uniform ? 1 : f.Width, h = f.Uniform ? 1 : f.Height;
+            var img = new Image { Data = (void*)f.Pixels.Address, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            f.Slot.Texture = Raylib.LoadTextureFromImage(img);
         }
-        garbage?.Dropped(f.Pooled ? pool.Return(f.Pixels) : f.Length);
+        // The driver has its copy: ours goes back to the system now, not at some later collection.
+        f.Pixels.Free();
         Raylib.SetTextureFilter(f.Slot.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(f.Slot.Texture, f.Entry.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         f.Slot.Ready = f.Slot.Texture.Id != 0;
@@ -602,5 +589,6 @@ internal sealed class SpriteTextures : IDisposable
             if (workersGone) lock (e.Gate) e.Picture?.Dispose();
         }
         if (placeholder.Id != 0) Raylib.UnloadTexture(placeholder);
+        while (finished.TryDequeue(out var f)) f.Pixels.Free();
     }
 }

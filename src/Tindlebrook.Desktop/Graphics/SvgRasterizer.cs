@@ -65,7 +65,7 @@ internal sealed class SvgPicture : IDisposable
 
     /// <summary>Like <see cref="Rasterize(int, int)"/>, into the first width x height x 4 bytes of <paramref name="into"/>.
     /// True when no pixel is see-through (it was looked at anyway).</summary>
-    public bool Rasterize(int width, int height, byte[] into)
+    public bool Rasterize(int width, int height, Span<byte> into)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(into.Length, width * height * 4);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -89,7 +89,7 @@ internal sealed class SvgPicture : IDisposable
                 }
                 // Premultiplied and straight alpha are the same bytes where every pixel is opaque, and undoing the
                 // premultiplication cost as much as drawing a full-screen sky.
-                bool opaque = Opaque(into.AsSpan(0, width * height * 4));
+                bool opaque = Opaque(into[..(width * height * 4)]);
                 if (!opaque) Unpremultiply(info, (nint)p);
                 return opaque;
             }

@@ -1,7 +1,7 @@
 namespace Tindlebrook.Desktop.Performance;
 
-/// <summary>Counts the large buffers the host lets go (picture pixels after their upload, synthesised clips after loading)
-/// and asks for a background collection once they add up. Steady play allocates nothing, so the collector would otherwise
+/// <summary>Counts the large buffers the host lets go (synthesised clips after loading) and asks for a background
+/// collection once they add up. Steady play allocates nothing, so the collector would otherwise
 /// never run again after the start, and every large buffer ever let go would stay in the process's memory.</summary>
 internal sealed class LargeGarbage
 {

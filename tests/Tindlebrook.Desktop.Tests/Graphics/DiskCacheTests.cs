@@ -28,20 +28,23 @@ public class DiskCacheTests : IDisposable
     }
 
     [Fact]
-    public void AnEntryReadIntoALargerBufferFillsItsStartAndGivesItsLength()
+    public void AnEntryReadIntoTheCHeapIsTheSameBytesAndAMissGivesNoBlock()
     {
         var bytes = new byte[70_000];
         new Random(5).NextBytes(bytes);
         var cache = new DiskCache(root, "art", "b", new TestLog());
         string key = DiskCache.Key(Svg, "svg 4x4");
         cache.Write(key, bytes);
-        int asked = -1;
 
-        Assert.True(cache.TryRead(key, n => new byte[(asked = n) + 1000], out var into, out int length));
-        Assert.Equal(bytes.Length, asked);
-        Assert.Equal(bytes.Length, length);
-        Assert.Equal(bytes, into[..length]);
-        Assert.False(cache.TryRead(DiskCache.Key(Svg, "svg 8x8"), n => throw new InvalidOperationException("no entry, no buffer"), out _, out _));
+        Assert.True(cache.TryRead(key, out var block));
+        try
+        {
+            Assert.Equal(bytes.Length, block.Length);
+            Assert.True(block.Span.SequenceEqual(bytes));
+        }
+        finally { block.Free(); }
+        Assert.False(cache.TryRead(DiskCache.Key(Svg, "svg 8x8"), out var none));
+        Assert.True(none.IsNone);
     }
 
     [Fact]
@@ -93,7 +96,9 @@ public class DiskCacheTests : IDisposable
         string path = Path.Combine(root, "art", "b", key);
         File.WriteAllBytes(path, content);
 
-        Assert.Null(cache.TryRead(key));
+        // The last entry's header promises 16 bytes that never inflate: the block made for them must not be handed out.
+        Assert.False(cache.TryRead(key, out var block));
+        Assert.True(block.IsNone);
         Assert.Null(cache.TryRead(key));
         Assert.False(File.Exists(path));
         Assert.Single(log.Lines, l => l.StartsWith("WARN cache (art)"));
