@@ -180,8 +180,18 @@ internal sealed class DesktopHost : IDisposable
         runtime.Scenes.LoadFirst(first);
         if (options.BenchDraw || (options.Demo && options.BenchVsBare)) DemoScene.ScaleForBench(runtime, options.BenchSprites, options.BenchStill);
         log.Info($"scene '{first}' built after {sw.ElapsedMilliseconds} ms");
-        gate.Plan(view);
+        // The first frame's steps run here too, its draw a dry pass that asks for the art. A scene changes as it starts (a
+        // level launched straight on another map than the first shows that map), so the art is asked for as the first frame
+        // shows it rather than as the scene was built; the loop's first pass then only draws.
+        runtime.Draw = () => gate.Plan(view);
+        runtime.Frame(FirstStep);
+        runtime.Draw = null;
+        firstFrameStepped = true;
     }
+
+    /// <summary>The first frame's time step (later frames take the time the one before took).</summary>
+    private const float FirstStep = 1f / 60f;
+    private bool firstFrameStepped;
 
     private SpriteCatalogue? catalogue;
     private DiskCache? artCache, soundCache;
@@ -233,7 +243,7 @@ internal sealed class DesktopHost : IDisposable
         }
         while (!Raylib.WindowShouldClose() && !rt.Scenes.QuitRequested && Signals?.Requested == null)
         {
-            float dt = firstFrame ? 1f / 60f : MathF.Min(Raylib.GetFrameTime(), 0.25f);
+            float dt = firstFrame ? FirstStep : MathF.Min(Raylib.GetFrameTime(), 0.25f);
             // Fixed steps make benchmark and screenshot runs repeatable, frame for frame.
             if (options.Benchmark || options.ScreenshotPath != null || Player != null) dt = 1f / 60f;
             view = new ViewMapping(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -258,7 +268,12 @@ internal sealed class DesktopHost : IDisposable
             Raylib.BeginDrawing();
             quads.BeginFrame(view.WindowWidth, view.WindowHeight);
             ClearWithBars();
-            rt.Frame(dt);
+            if (firstFrameStepped)
+            {
+                firstFrameStepped = false;
+                DrawFrame();
+            }
+            else rt.Frame(dt);
             quads.Recorder?.EndFrame();
             long t1 = Stopwatch.GetTimestamp();
             CaptureKeys.BeforePresent();
