@@ -8,12 +8,14 @@ internal sealed class SvgPicture : IDisposable
 {
     private readonly SKSvg svg;
     private readonly SKPicture picture;
+    private readonly LayerBounds? layers;
     private readonly object gate = new();
 
     private SvgPicture(SKSvg svg, SKPicture picture)
     {
         this.svg = svg;
         this.picture = picture;
+        layers = LayerBounds.For(svg.Model);
         var r = picture.CullRect;
         Width = r.Width;
         Height = r.Height;
@@ -84,7 +86,15 @@ internal sealed class SvgPicture : IDisposable
                     canvas.Scale(width / r.Width, height / r.Height);
                     canvas.Translate(-r.Left, -r.Top);
                     // SKPicture playback is read-only, but the Svg.Skia wrapper is not documented as thread-safe.
-                    lock (gate) canvas.DrawPicture(picture);
+                    lock (gate)
+                    {
+                        if (layers == null) canvas.DrawPicture(picture);
+                        else
+                        {
+                            using var fitted = svg.SkiaModel.ToSKPicture(layers.At(MathF.Min(width / r.Width, height / r.Height)));
+                            canvas.DrawPicture(fitted ?? picture);
+                        }
+                    }
                     canvas.Flush();
                 }
                 // Premultiplied and straight alpha are the same bytes where every pixel is opaque, and undoing the

@@ -108,6 +108,13 @@ public class SvgPictureTests
     [InlineData("ui/btn_orange.svg", 0.77f)]
     [InlineData("fx/particle_star.svg", 2.2f)]
     [InlineData("fx/sea_glints.svg", 0.5f)]
+    // Half-transparent strokes, each drawn through a layer the library leaves unbounded and the rasteriser fits: at a tiny
+    // size a margin of two pixels round each was too little for the map's thumbnail.
+    [InlineData("bg/bg3_mid.svg", 0.05f)]
+    [InlineData("bg/bg3_mid.svg", 0.3f)]
+    [InlineData("ui/maps/map_thumb3.svg", 0.05f)]
+    [InlineData("ui/maps/map_thumb3.svg", 0.6f)]
+    [InlineData("platforms/cat_tree3.svg", 0.4f)]
     public void TheGamesArtComesOutAsSkiaWouldConvertIt(string file, float scale)
     {
         // Pixels are drawn straight into the caller's buffer and straightened there; Skia converting from a bitmap of its
@@ -119,6 +126,49 @@ public class SvgPictureTests
         var drawn = picture.Rasterize(w, h);
 
         Assert.Equal(SkiaConverted(File.ReadAllText(Path.Combine(ArtFolder, file)), w, h), drawn);
+    }
+
+    public static TheoryData<string, float> FadedLines() => new()
+    {
+        // A faded straight line has a flat box, so the library gives its layer no bounds and the rasteriser fits one.
+        // Round caps a sixth of the picture wide, drawn large: the stroke reaches well past the line's ends.
+        { "<line x1='30' y1='50' x2='70' y2='50' stroke='#246' stroke-width='16' stroke-linecap='round' opacity='0.5'/>", 3f },
+        // Drawn tiny, a hairline's anti-aliasing reaches a pixel past it: many of the picture's units.
+        { "<line x1='50' y1='10' x2='50' y2='90' stroke='#a30' stroke-width='1' stroke-miterlimit='1' opacity='0.6'/>", 0.07f },
+        // The same inside a group drawn a tenth of its size: the margin must hold in the group's units too.
+        { "<g transform='translate(10 10) scale(0.1)'><line x1='0' y1='400' x2='800' y2='400' stroke='#060' stroke-width='10' stroke-miterlimit='1' opacity='0.7'/></g>", 0.2f },
+        // A faded path that is one straight segment, inside a faded group, beside a bounded shape.
+        { "<g opacity='0.8'><rect x='5' y='5' width='30' height='30' fill='#c33'/><path d='M 40 70 L 95 70' stroke='#33c' stroke-width='6' opacity='0.5'/></g>", 0.8f },
+        // Layers that must stay as the library made them: a blur spreads past its line, text is not a plain shape.
+        { "<defs><filter id='b'><feGaussianBlur stdDeviation='6'/></filter></defs><line x1='20' y1='50' x2='80' y2='50' stroke='#909' stroke-width='4' filter='url(#b)' opacity='0.5'/>", 0.8f },
+        { "<text x='10' y='60' font-size='30' fill='#333' opacity='0.5'>Tb</text>", 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(FadedLines))]
+    public void AFadedLineComesOutAsSkiaWouldDrawItWhetherOrNotItsLayerIsFitted(string shapes, float scale)
+    {
+        string svg = $"<svg xmlns='http://www.w3.org/2000/svg' width='100' height='100' viewBox='0 0 100 100'>{shapes}</svg>";
+        using var picture = SvgPicture.TryParse(svg, out var problem);
+        Assert.True(picture != null, problem);
+        int w = (int)MathF.Ceiling(100 * scale), h = w;
+
+        Assert.Equal(SkiaConverted(svg, w, h), picture!.Rasterize(w, h));
+    }
+
+    [Fact]
+    public void TheAlleysScenerysFadedLinesGetLayersOfTheirOwnSize()
+    {
+        // What makes it draw in tens of milliseconds instead of seconds: every one of its faded lines is fitted.
+        using var svg = new Svg.Skia.SKSvg();
+        svg.FromSvg(File.ReadAllText(Path.Combine(ArtFolder, "bg/bg3_mid.svg")));
+        int unbounded = svg.Model!.Commands!.Count(c => c is ShimSkiaSharp.SaveLayerCanvasCommand { Bounds: null });
+
+        var layers = LayerBounds.For(svg.Model);
+
+        Assert.True(unbounded > 300, $"{unbounded} layers");
+        Assert.Equal(unbounded, layers?.Count);
+        Assert.DoesNotContain(layers!.At(0.7f).Commands!, c => c is ShimSkiaSharp.SaveLayerCanvasCommand { Bounds: null });
     }
 
     private static string ArtFolder => Path.Combine(Tindlebrook.Desktop.Tests.Audio.AudioAssets.Folder, "art");
