@@ -97,6 +97,10 @@ internal sealed class SpriteTextures : IDisposable
 
     private readonly DiskCache? cache;
     private readonly LargeGarbage? garbage;
+    /// <summary>Pixels the pictures made only for the disk may hold at once. The rest of the catalogue is made on two cores
+    /// after the first frame; two skies at once held 30 MB at 1920x1080 and were the peak of a first start.</summary>
+    private readonly ByteBudget forDisk = new(DiskOnlyBytes);
+    public const long DiskOnlyBytes = 12L << 20;
 
     /// <param name="cache">Where rasterised pictures are kept between runs; null to rasterise every start.</param>
     /// <param name="garbage">Asked for a collection now and then while the whole catalogue is parsed for the disk.</param>
@@ -309,6 +313,7 @@ internal sealed class SpriteTextures : IDisposable
     {
         // Whatever block is held when something throws is freed there: the one for the slot, or one made only for the disk.
         NativeBytes pixels = default, scratch = default;
+        long taken = 0;
         bool? opaque = null;
         var size = e.Sprite.PixelSize;
         int w = Math.Clamp((int)MathF.Ceiling(size.X * scale), 1, MaxSide);
@@ -346,6 +351,7 @@ internal sealed class SpriteTextures : IDisposable
                 }
                 else if (picture != null)
                 {
+                    if (slot == null) forDisk.Take(taken = (long)w * h * 4);
                     scratch = NativeBytes.Allocate(w * h * 4);
                     opaque = picture.Rasterize(w, h, scratch.Span);
                     if (key != null) cache!.Write(key, scratch.Span);
@@ -354,6 +360,8 @@ internal sealed class SpriteTextures : IDisposable
                     {
                         scratch.Free();
                         scratch = default;
+                        forDisk.Give(taken);
+                        taken = 0;
                         // Each parse leaves tens of times its file's size in small garbage that no pixel count shows; on a first
                         // start the fill parses the whole catalogue, and without a collection now and then that garbage was the
                         // peak of the start (about 10 MiB above it, measured).
@@ -369,6 +377,7 @@ internal sealed class SpriteTextures : IDisposable
             pixels.Free();
             scratch.Free();
             pixels = default;
+            if (taken > 0) forDisk.Give(taken);
         }
         finally
         {
