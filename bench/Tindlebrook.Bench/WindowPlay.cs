@@ -127,7 +127,7 @@ internal static class WindowPlay
             {
                 var managed = GC.GetGCMemoryInfo();
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"play-window: minute {Frames / FramesPerMinute}: resident {StartFigures.ResidentMiB():F0} MiB, peak {StartFigures.PeakMiB():F0} MiB, managed heap {managed.HeapSizeBytes / 1048576.0:F0} MiB (committed {managed.TotalCommittedBytes / 1048576.0:F0}), textures {Host!.TextureBytes / 1048576.0:F0} MiB{NativeFigures()}"));
+                    $"play-window: minute {Frames / FramesPerMinute}: resident {StartFigures.ResidentMiB():F0} MiB, peak {StartFigures.PeakMiB():F0} MiB, managed heap {managed.HeapSizeBytes / 1048576.0:F0} MiB (committed {managed.TotalCommittedBytes / 1048576.0:F0}, allocated so far {GC.GetTotalAllocatedBytes() / 1048576.0:F0}), textures {Host!.TextureBytes / 1048576.0:F0} MiB{NativeFigures()}"));
             }
             return true;
         }
