@@ -35,7 +35,6 @@ internal sealed class DesktopHost : IDisposable
     private readonly LargeGarbage garbage = new();
     private readonly StartupMemory startupMemory;
     private const int StartupArenas = 2;
-    private const int LargeNativeBlock = 1 << 20;
     private WorldPainter? world;
     private ArtGate? gate;
     private UiPainter? ui;
@@ -77,7 +76,7 @@ internal sealed class DesktopHost : IDisposable
         bool bench = options.Benchmark;
         // Before the rasterising threads start: a few arenas serve them all, instead of one each that keeps its freed pages.
         NativeHeap.LimitArenas(StartupArenas);
-        NativeHeap.MapLargeBlocks(LargeNativeBlock);
+        NativeHeap.MapLargeBlocks(NativeHeap.LargeBlock);
         SvgWarmUp.Start();
         DiskCache.WarmUp();
         var (startWidth, startHeight) = options.Window ?? (DefaultWidth, DefaultHeight);

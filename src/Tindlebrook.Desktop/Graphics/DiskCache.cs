@@ -120,31 +120,88 @@ internal sealed class DiskCache
     /// the entry turns out damaged after that, <paramref name="drop"/> lets go of it.</summary>
     private bool TryRead(string key, Func<int, Span<byte>> allocate, Action drop)
     {
-        if (!Usable) return false;
+        using var reader = OpenRead(key);
+        if (reader == null) return false;
+        var into = allocate(reader.Length);
+        if (reader.TryReadExactly(into[..reader.Length])) return true;
+        drop();
+        return false;
+    }
+
+    /// <summary>The entry under <paramref name="key"/> opened for reading a part at a time, so that a large one need not be
+    /// in memory whole; null when absent or damaged (a damaged one is logged once and removed).</summary>
+    public Reader? OpenRead(string key)
+    {
+        if (!Usable) return null;
         var path = PathOf(key);
-        bool allocated = false;
+        FileStream? file = null;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
             Span<byte> head = stackalloc byte[8];
             file.ReadExactly(head);
             if (BinaryPrimitives.ReadUInt32LittleEndian(head) != Magic) throw new InvalidDataException("not a cache entry");
             int stored = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
             if (stored < 0 || stored > 1 << 30) throw new InvalidDataException($"length {stored}");
-            var into = allocate(stored);
-            allocated = true;
-            using (var z = new DeflateStream(file, CompressionMode.Decompress)) z.ReadExactly(into[..stored]);
-            return true;
+            var reader = new Reader(this, path, file, stored);
+            file = null;
+            return reader;
         }
-        catch (FileNotFoundException) { return false; }
-        catch (DirectoryNotFoundException) { return false; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
+        catch (FileNotFoundException) { return null; }
+        catch (DirectoryNotFoundException) { return null; }
+        catch (Exception e) when (IsDamage(e))
         {
-            if (allocated) drop();
-            Warn($"cannot read {path} ({e.Message}); making it afresh");
-            TryDelete(path);
-            return false;
+            file?.Dispose();
+            file = null;
+            Damaged(path, e);
+            return null;
         }
+        finally { file?.Dispose(); }
+    }
+
+    /// <summary>An open entry: its bytes come out in order, in parts of any size.</summary>
+    public sealed class Reader(DiskCache cache, string path, FileStream file, int length) : IDisposable
+    {
+        private readonly DeflateStream inflate = new(file, CompressionMode.Decompress);
+        private int left = length;
+
+        /// <summary>The entry's whole length.</summary>
+        public int Length { get; } = length;
+
+        /// <summary>Fills <paramref name="into"/> with the next bytes. False when the entry turns out damaged (it is logged once
+        /// and removed, so the next start makes it again) or shorter than its header says.</summary>
+        public bool TryReadExactly(Span<byte> into)
+        {
+            // Asking past the length the header gives is the caller's mistake, not a damaged entry to throw away.
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(into.Length, left);
+            try
+            {
+                inflate.ReadExactly(into);
+                left -= into.Length;
+                return true;
+            }
+            catch (Exception e) when (IsDamage(e))
+            {
+                Dispose();
+                cache.Damaged(path, e);
+                return false;
+            }
+        }
+
+        public void Dispose()
+        {
+            inflate.Dispose();
+            file.Dispose();
+        }
+    }
+
+    private static bool IsDamage(Exception e) =>
+        e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException;
+
+    private void Damaged(string path, Exception e)
+    {
+        Warn($"cannot read {path} ({e.Message}); making it afresh");
+        TryDelete(path);
     }
 
     /// <summary>Whether an entry is stored under <paramref name="key"/> (not whether it reads back whole).</summary>

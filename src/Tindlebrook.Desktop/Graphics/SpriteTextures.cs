@@ -57,8 +57,21 @@ internal sealed class SpriteTextures : IDisposable
         public int LastUsed;
     }
 
-    /// <summary>A finished picture: <paramref name="Pixels"/> (none when it failed) are the upload's to free.</summary>
-    private readonly record struct Finished(Entry Entry, Slot Slot, int Width, int Height, NativeBytes Pixels, bool Uniform, bool Opaque);
+    /// <summary>A finished picture: <paramref name="Pixels"/> (none when it failed) are the upload's to free. A large picture
+    /// read back from the disk comes in bands of <paramref name="Rows"/> rows from <paramref name="Row"/> (0 rows: the whole
+    /// picture at once); the upload hands its band's <paramref name="Turn"/> back to the reader.</summary>
+    private readonly record struct Finished(Entry Entry, Slot Slot, int Width, int Height, NativeBytes Pixels, bool Uniform, bool Opaque,
+        int Row = 0, int Rows = 0, SemaphoreSlim? Turn = null)
+    {
+        /// <summary>The whole picture or its last band: the slot is done once this is uploaded.</summary>
+        public bool Completes => Rows == 0 || Row + Rows >= Height;
+    }
+
+    // A sky read back whole from the disk sat in memory beside the driver's copy of it and the sky it replaces: at 1920x1080
+    // that was the peak of play (15 MB more for a moment at each swap, measured). Pictures this large come in bands instead.
+    private const int BandedFrom = 2 << 20;
+    private const int BandBytes = NativeHeap.LargeBlock;
+    private const int BandsAhead = 3;
 
     /// <summary>A picture to make at a scale: for a slot (uploaded when done), or with no slot only into the disk cache, so
     /// that a later scene finds it there in milliseconds without its texture taking memory before then.</summary>
@@ -129,7 +142,9 @@ internal sealed class SpriteTextures : IDisposable
     public int Pending => Volatile.Read(ref pending);
 
     /// <summary>Some picture asked for is still being made (not merely waiting for its upload).</summary>
-    public bool StillMaking => Volatile.Read(ref pending) > finished.Count;
+    public bool StillMaking => Volatile.Read(ref pending) > Volatile.Read(ref completing);
+    /// <summary>Pictures in <see cref="finished"/> whose upload completes their slot (a band that is not the last does not).</summary>
+    private int completing;
 
     /// <summary>Magenta and grey checks: the stand-in for art that cannot be drawn.</summary>
     public Texture2D Placeholder
@@ -331,13 +346,26 @@ internal sealed class SpriteTextures : IDisposable
             string? key = !bitmap && cache != null && e.SourceHash != null ? DiskCache.Key(e.SourceHash, $"svg {w}x{h}") : null;
             // Only for the disk: done already when the entry is there.
             if (slot == null && (key == null || cache!.Contains(key))) return;
-            if (key != null && slot != null && cache!.TryRead(key, out pixels))
+            if (key != null && slot != null && cache!.OpenRead(key) is { } reader)
             {
-                // One pixel's bytes stand for a plain colour at any size.
-                if (pixels.Length != w * h * 4 && pixels.Length != PlainBytes)
+                using (reader)
                 {
-                    pixels.Free();
-                    pixels = default;
+                    int length = reader.Length;
+                    if (length == w * h * 4 && length >= BandedFrom)
+                    {
+                        // Done unless the entry broke off part way: then it is made afresh below, and replaces the bands.
+                        if (ReadInBands(e, slot, w, h, reader)) return;
+                    }
+                    // One pixel's bytes stand for a plain colour at any size.
+                    else if (length == w * h * 4 || length == PlainBytes)
+                    {
+                        pixels = NativeBytes.Allocate(length);
+                        if (!reader.TryReadExactly(pixels.Span))
+                        {
+                            pixels.Free();
+                            pixels = default;
+                        }
+                    }
                 }
             }
             if (pixels.IsNone && !e.Broken)
@@ -393,7 +421,39 @@ internal sealed class SpriteTextures : IDisposable
         }
         if (slot == null) return;
         var ready = pixels.Span;
-        finished.Enqueue(new Finished(e, slot, w, h, pixels, !pixels.IsNone && (pixels.Length == PlainBytes || IsUniform(ready)), !pixels.IsNone && (opaque ?? IsOpaque(ready))));
+        Finish(new Finished(e, slot, w, h, pixels, !pixels.IsNone && (pixels.Length == PlainBytes || IsUniform(ready)), !pixels.IsNone && (opaque ?? IsOpaque(ready))));
+    }
+
+    private void Finish(in Finished f)
+    {
+        if (f.Completes) Interlocked.Increment(ref completing);
+        finished.Enqueue(f);
+    }
+
+    /// <summary>Hands a stored picture to the upload a band at a time, never more than a few bands ahead of it. False when the
+    /// entry broke off part way (the bands sent stay until the picture made afresh replaces them).</summary>
+    private bool ReadInBands(Entry e, Slot slot, int w, int h, DiskCache.Reader reader)
+    {
+        // No band smaller than a block with pages of its own: a smaller one would stay in the allocator once freed.
+        int rows = Math.Min(h, (BandBytes + w * 4 - 1) / (w * 4));
+        // Never disposed: the upload may still hand back the last turn after this returns, and it holds no handle.
+        var turn = new SemaphoreSlim(BandsAhead);
+        bool opaque = true;
+        for (int y = 0; y < h; y += rows)
+        {
+            int n = Math.Min(rows, h - y);
+            while (!turn.Wait(20))
+                if (closing) return true;
+            var band = NativeBytes.Allocate(n * w * 4);
+            if (!reader.TryReadExactly(band.Span))
+            {
+                band.Free();
+                return false;
+            }
+            opaque = opaque && IsOpaque(band.Span);
+            Finish(new Finished(e, slot, w, h, band, false, opaque, y, n, turn));
+        }
+        return true;
     }
 
     /// <summary>Every pixel the same (a plain colour square such as the camera's fade): one texel draws it exactly.</summary>
@@ -461,7 +521,6 @@ internal sealed class SpriteTextures : IDisposable
         while (finished.TryDequeue(out var f))
         {
             Upload(f);
-            Interlocked.Decrement(ref pending);
             if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > budgetMs) break;
         }
         if (!reportedFirstBatch && uploaded > 0 && Pending == 0)
@@ -508,15 +567,27 @@ internal sealed class SpriteTextures : IDisposable
     /// next frame.</summary>
     public void UploadFinished()
     {
-        while (finished.TryDequeue(out var f))
-        {
-            Upload(f);
-            Interlocked.Decrement(ref pending);
-        }
+        while (finished.TryDequeue(out var f)) Upload(f);
     }
 
-    private void Upload(Finished f)
+    private void Upload(in Finished f)
     {
+        if (f.Completes)
+        {
+            Interlocked.Decrement(ref completing);
+            Interlocked.Decrement(ref pending);
+        }
+        if (f.Rows > 0)
+        {
+            UploadBand(f);
+            return;
+        }
+        // Bands of a stored copy that broke off part way: the picture made afresh replaces them.
+        if (f.Slot.Texture.Id != 0 && !f.Slot.Ready)
+        {
+            Raylib.UnloadTexture(f.Slot.Texture);
+            f.Slot.Texture = default;
+        }
         if (f.Pixels.IsNone)
         {
             f.Slot.Failed = true;
@@ -532,6 +603,29 @@ internal sealed class SpriteTextures : IDisposable
         }
         // The driver has its copy: ours goes back to the system now, not at some later collection.
         f.Pixels.Free();
+        Uploaded(f);
+    }
+
+    private void UploadBand(in Finished f)
+    {
+        unsafe
+        {
+            // The first band makes the texture, its pages untouched until the bands fill them.
+            if (f.Row == 0)
+            {
+                uint id = Rlgl.LoadTexture(null, f.Width, f.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                f.Slot.Texture = new Texture2D { Id = id, Width = f.Width, Height = f.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            if (f.Slot.Texture.Id != 0)
+                Raylib.UpdateTextureRec(f.Slot.Texture, new Rectangle(0, f.Row, f.Width, f.Rows), (void*)f.Pixels.Address);
+        }
+        f.Pixels.Free();
+        f.Turn!.Release();
+        if (f.Completes) Uploaded(f);
+    }
+
+    private void Uploaded(in Finished f)
+    {
         Raylib.SetTextureFilter(f.Slot.Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(f.Slot.Texture, f.Entry.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         f.Slot.Ready = f.Slot.Texture.Id != 0;
@@ -592,7 +686,8 @@ internal sealed class SpriteTextures : IDisposable
         foreach (var e in entries.Values)
         {
             if (!seen.Add(e)) continue;
-            foreach (var s in e.Slots) if (s.Ready) Raylib.UnloadTexture(s.Texture);
+            // A picture still coming in bands has its texture already.
+            foreach (var s in e.Slots) if (s.Texture.Id != 0) Raylib.UnloadTexture(s.Texture);
             e.Slots.Clear();
             e.Hit = null;
             if (workersGone) lock (e.Gate) e.Picture?.Dispose();

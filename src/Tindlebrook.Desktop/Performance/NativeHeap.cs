@@ -14,6 +14,9 @@ internal static partial class NativeHeap
     /// arena of its own, and every one keeps the pages its thread freed. Call it before those threads start.</summary>
     public static bool LimitArenas(int arenas) => Call(() => mallopt(ArenaMax, arenas) == 1);
 
+    /// <summary>The size from which the game's blocks get pages of their own (see <see cref="MapLargeBlocks"/>).</summary>
+    public const int LargeBlock = 1 << 20;
+
     /// <summary>Blocks of at least <paramref name="bytes"/> get pages of their own, handed back the moment they are freed. By
     /// default the allocator raises that size to the largest block ever freed, so the graphics driver's texture copies, made
     /// and freed again as textures come and go in play, ended up inside the arenas, which kept growing (7 MiB in four minutes

@@ -79,6 +79,57 @@ public class DiskCacheTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(1000)]
+    [InlineData(65_536)]
+    [InlineData(99_999)]
+    public void AnEntryReadAPartAtATimeIsTheSameBytes(int part)
+    {
+        var bytes = new byte[300_000];
+        new Random(7).NextBytes(bytes);
+        var cache = new DiskCache(root, "art", "b", new TestLog());
+        string key = DiskCache.Key(Svg, "svg 4x4");
+        cache.Write(key, bytes);
+
+        using var reader = cache.OpenRead(key);
+        Assert.NotNull(reader);
+        Assert.Equal(bytes.Length, reader.Length);
+        var back = new byte[bytes.Length];
+        for (int at = 0; at < back.Length; at += part)
+            Assert.True(reader.TryReadExactly(back.AsSpan(at, Math.Min(part, back.Length - at))), $"the part at {at} did not read");
+        Assert.Equal(bytes, back);
+        // Past its end an entry has nothing more to give; asking is a mistake of the caller's, and the entry stays.
+        Assert.Throws<ArgumentOutOfRangeException>(() => reader.TryReadExactly(new byte[1]));
+        Assert.True(cache.Contains(key));
+    }
+
+    [Fact]
+    public void AnEntryCutOffPartWayFailsAtTheMissingPartAndIsRemoved()
+    {
+        var bytes = new byte[200_000];
+        new Random(9).NextBytes(bytes);
+        var log = new TestLog();
+        var cache = new DiskCache(root, "art", "b", log);
+        string key = DiskCache.Key(Svg, "svg 4x4");
+        cache.Write(key, bytes);
+        string path = Path.Combine(root, "art", "b", key);
+        var whole = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, whole[..(whole.Length / 2)]);
+
+        using var reader = cache.OpenRead(key);
+        Assert.NotNull(reader);
+        var part = new byte[10_000];
+        Assert.True(reader.TryReadExactly(part), "the first part is there");
+        Assert.Equal(bytes.AsSpan(0, part.Length).ToArray(), part);
+        bool read = true;
+        for (int i = 1; i < bytes.Length / part.Length && read; i++) read = reader.TryReadExactly(part);
+        Assert.False(read, "a file cut in half read back whole");
+        Assert.False(File.Exists(path));
+        Assert.Single(log.Lines, l => l.StartsWith("WARN cache (art)"));
+        Assert.Null(cache.OpenRead(key));
+    }
+
+    [Theory]
     [InlineData("<svg width='4' height='4'/>", "svg 8x8")]
     [InlineData("<svg width='4' height='5'/>", "svg 4x4")]
     public void AnotherSourceOrSizeIsAnotherKey(string source, string parameters) =>

@@ -158,3 +158,23 @@ public class ArtCacheRunTests : HostRunTest
         Assert.True(art.Length >= 5, $"only {art.Length} pictures cached");
     }
 }
+
+public class ArtCacheFrameTests : HostRunTest
+{
+    // A warm start reads its skies back from the disk in bands; a band out of place or missing shows here as a changed frame.
+    [WindowFact]
+    public void AWarmStartDrawsTheSameFrameAsTheColdStartThatCachedItsArt()
+    {
+        var data = Path.Combine(temp, "data");
+        var shots = new string[2];
+        for (int run = 0; run < 2; run++)
+        {
+            shots[run] = Path.Combine(temp, $"start{run}.png");
+            var r = HostProcess.Run(["--level", "14", "--seed", "1", "--screenshot", shots[run], "--frames", "20", "--data-dir", data, "--mute"], virtualDisplay: true);
+            Assert.True(r.ExitCode == 0, $"run {run}: exit {r.ExitCode}\n{r.Stderr}");
+        }
+        var (w, h, colours) = WindowedRunTests.PngColours(shots[1]);
+        Assert.True(colours > 200, $"only {colours} distinct colours in {w}x{h}: the frame looks blank");
+        Assert.True(File.ReadAllBytes(shots[0]).AsSpan().SequenceEqual(File.ReadAllBytes(shots[1])), "the warm start's frame differs from the cold one's");
+    }
+}
