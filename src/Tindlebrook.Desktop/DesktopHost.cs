@@ -215,8 +215,9 @@ internal sealed class DesktopHost : IDisposable
     private void StartArtFill()
     {
         artFillStarted = true;
-        float scale = view.Scale;
-        foreach (var name in catalogue!.Names) textures!.Prepare(catalogue.Get(name), scale);
+        var sprites = new List<Sprite>();
+        foreach (var name in catalogue!.Names) sprites.Add(catalogue.Get(name));
+        textures!.PrepareForDisk(sprites, view.Scale);
     }
 
     private void RegisterServices(Runtime rt)

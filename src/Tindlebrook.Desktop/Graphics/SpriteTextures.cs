@@ -67,8 +67,8 @@ internal sealed class SpriteTextures : IDisposable
         public bool Completes => Rows == 0 || Row + Rows >= Height;
     }
 
-    // A sky read back whole from the disk sat in memory beside the driver's copy of it and the sky it replaces: at 1920x1080
-    // that was the peak of play (15 MB more for a moment at each swap, measured). Pictures this large come in bands instead.
+    // A sky read back whole from the disk sat in memory beside the driver's copy of it and beside the sky it replaces: at
+    // 1920x1080, 15 MB more for a moment at each swap. Pictures this large come in bands instead.
     private const int BandedFrom = 2 << 20;
     private const int BandBytes = NativeHeap.LargeBlock;
     private const int BandsAhead = 3;
@@ -239,6 +239,20 @@ internal sealed class SpriteTextures : IDisposable
         return TryGet(sprite, scale, out texture, out opaque);
     }
 
+    /// <summary>Makes <paramref name="sprites"/> for the disk: each at the scales its size of picture has been drawn at when
+    /// that is large (the skies of every map lie on one strip, drawn alike), the others at <paramref name="scale"/>. The large
+    /// ones come first: the scene on screen swaps them in next. Made at the view's scale alone, a sky at 1920x1080 (drawn
+    /// 6% taller than its picture) was made a size too small for the disk and rasterised again mid-play when it came in,
+    /// which was play's peak of memory.</summary>
+    public void PrepareForDisk(IReadOnlyList<Sprite> sprites, float scale)
+    {
+        foreach (var sprite in sprites)
+            if (largeDrawn.TryGetValue(sprite.PixelSize, out var buckets))
+                foreach (int bucket in buckets) Prepare(sprite, ScaleOf(bucket));
+        foreach (var sprite in sprites)
+            if (!largeDrawn.ContainsKey(sprite.PixelSize)) Prepare(sprite, scale);
+    }
+
     /// <summary>Starts rasterising <paramref name="sprite"/> at <paramref name="scale"/> if it is not there yet.</summary>
     public void Prepare(Sprite sprite, float scale)
     {
@@ -279,11 +293,23 @@ internal sealed class SpriteTextures : IDisposable
 
     private void Request(Entry e, int bucket, bool urgent)
     {
+        if (urgent) NoteDrawn(e.Sprite.PixelSize, bucket);
         var slot = new Slot { Bucket = bucket, LastUsed = frame, Urgent = urgent };
         e.Slots.Add(slot);
         lock (e.Gate) e.Outstanding++;
         Interlocked.Increment(ref pending);
         Enqueue(urgent ? this.urgent : background, new Job(e, slot, ScaleOf(bucket)));
+    }
+
+    /// <summary>Buckets large pictures were asked for at on screen, by picture size (see <see cref="PrepareForDisk"/>).</summary>
+    private readonly Dictionary<System.Numerics.Vector2, List<int>> largeDrawn = new();
+
+    private void NoteDrawn(System.Numerics.Vector2 size, int bucket)
+    {
+        float scale = ScaleOf(bucket);
+        if (MathF.Ceiling(size.X * scale) * MathF.Ceiling(size.Y * scale) * 4 < BandedFrom) return;
+        if (!largeDrawn.TryGetValue(size, out var buckets)) largeDrawn[size] = buckets = new List<int>(1);
+        if (!buckets.Contains(bucket)) buckets.Add(bucket);
     }
 
     private void Promote(Entry e, Slot slot)
