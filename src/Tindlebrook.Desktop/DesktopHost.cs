@@ -294,7 +294,11 @@ internal sealed class DesktopHost : IDisposable
                 quitReason = "the screenshot run is done";
                 return ok ? ExitCodes.Ok : ExitCodes.Failure;
             }
-            if (laterWorkStarted && !artFillStarted && sounds.Outstanding == 0) StartArtFill();
+            if (laterWorkStarted && !artFillStarted && sounds.Outstanding == 0)
+            {
+                startupMemory.AfterSounds();
+                StartArtFill();
+            }
             bool startupOver = artFillStarted && textures.Idle && sounds.Outstanding == 0;
             startupMemory.AfterFrame(startupOver);
             bool over = watch.AfterFrame(textures.MissedThisFrame == 0, describe, startupOver);

@@ -18,6 +18,25 @@ internal sealed class StartupMemory(ILog log)
     {
         if (Released || !startupOver) return false;
         Released = true;
+        Release("the start-up work's leftovers");
+        return true;
+    }
+
+    private bool soundsReleased;
+
+    /// <summary>Once the sounds are made, before the art for the disk is: the same release, once. Synthesis leaves the
+    /// collector holding some 25 MiB it no longer needs, and the art fill's largest pictures came on top of it: the peak of a
+    /// first start.</summary>
+    public bool AfterSounds()
+    {
+        if (soundsReleased || Released) return false;
+        soundsReleased = true;
+        Release("the sounds' leftovers");
+        return true;
+    }
+
+    private void Release(string what)
+    {
         double before = StartFigures.ResidentMiB();
         var managed = GC.GetGCMemoryInfo();
         var watch = Stopwatch.StartNew();
@@ -25,7 +44,6 @@ internal sealed class StartupMemory(ILog log)
         // Aggressive: the collector decommits what it frees instead of keeping it for allocations that will not come.
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
-        log.Info($"memory: the start-up work's leftovers released in {watch.ElapsedMilliseconds} ms ({before:F0} MiB resident before, {StartFigures.ResidentMiB():F0} MiB after; managed heap {managed.HeapSizeBytes / 1048576.0:F0} MiB before, {managed.TotalCommittedBytes / 1048576.0:F0} MiB committed, {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MiB after)");
-        return true;
+        log.Info($"memory: {what} released in {watch.ElapsedMilliseconds} ms ({before:F0} MiB resident before, {StartFigures.ResidentMiB():F0} MiB after; managed heap {managed.HeapSizeBytes / 1048576.0:F0} MiB before, {managed.TotalCommittedBytes / 1048576.0:F0} MiB committed, {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MiB after)");
     }
 }

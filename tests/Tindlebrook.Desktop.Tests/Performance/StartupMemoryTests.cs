@@ -23,6 +23,25 @@ public class StartupMemoryTests
     }
 
     [Fact]
+    public void TheSoundsWorkIsReleasedOnceAndTheFinalReleaseStillComes()
+    {
+        var log = new TestLog();
+        var memory = new StartupMemory(log);
+
+        Assert.True(memory.AfterSounds());
+        Assert.False(memory.AfterSounds());
+        Assert.False(memory.Released);
+        Assert.True(memory.AfterFrame(startupOver: true));
+        Assert.Equal(2, log.Lines.Count(l => l.StartsWith("INFO memory:", StringComparison.Ordinal)));
+        Assert.Single(log.Lines, l => l.Contains("the sounds' leftovers released", StringComparison.Ordinal));
+
+        // Once everything is released, the sounds have nothing left to give back.
+        var late = new StartupMemory(new TestLog());
+        Assert.True(late.AfterFrame(startupOver: true));
+        Assert.False(late.AfterSounds());
+    }
+
+    [Fact]
     public void TheReleaseFreesLargeBuffersNothingReferencesAnyMore()
     {
         // As the start-up work leaves them: on the large-object heap, which only a full collection frees.
