@@ -106,14 +106,9 @@ internal sealed class DiskCache
     /// block) when absent, damaged or unreadable.</summary>
     public bool TryRead(string key, out NativeBytes bytes)
     {
-        NativeBytes block = default;
-        bool read = TryRead(key, n => (block = NativeBytes.Allocate(n)).Span, () =>
-        {
-            block.Free();
-            block = default;
-        });
-        bytes = block;
-        return read;
+        using var reader = OpenRead(key);
+        bytes = default;
+        return reader != null && reader.TryReadRest(out bytes);
     }
 
     /// <summary>Reads the entry under <paramref name="key"/> into what <paramref name="allocate"/> gives for its length; when
@@ -186,6 +181,17 @@ internal sealed class DiskCache
                 cache.Damaged(path, e);
                 return false;
             }
+        }
+
+        /// <summary>What is left of the entry, in a block of the C heap that is the caller's to free. False (and no block)
+        /// when it turns out damaged.</summary>
+        public bool TryReadRest(out NativeBytes bytes)
+        {
+            bytes = NativeBytes.Allocate(left);
+            if (TryReadExactly(bytes.Span)) return true;
+            bytes.Free();
+            bytes = default;
+            return false;
         }
 
         public void Dispose()

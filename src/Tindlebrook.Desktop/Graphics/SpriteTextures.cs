@@ -383,15 +383,7 @@ internal sealed class SpriteTextures : IDisposable
                         if (ReadInBands(e, slot, w, h, reader)) return;
                     }
                     // One pixel's bytes stand for a plain colour at any size.
-                    else if (length == w * h * 4 || length == PlainBytes)
-                    {
-                        pixels = NativeBytes.Allocate(length);
-                        if (!reader.TryReadExactly(pixels.Span))
-                        {
-                            pixels.Free();
-                            pixels = default;
-                        }
-                    }
+                    else if (length == w * h * 4 || length == PlainBytes) reader.TryReadRest(out pixels);
                 }
             }
             if (pixels.IsNone && !e.Broken)

@@ -33,7 +33,7 @@ internal sealed class LargeGarbage
         // Not blocking: the collection runs beside the frames instead of pausing one.
         GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         // The graphics driver's copies of textures let go since are freed pages the allocator would otherwise keep. Off this
-        // thread: a texture upload in play can be what asks for the collection.
+        // thread: the window's thread, loading a sound, can be what asks for the collection.
         NativeHeap.TrimSoon();
     }
 }
